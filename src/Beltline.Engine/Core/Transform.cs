@@ -1,0 +1,229 @@
+using System.Numerics;
+
+namespace Beltline.Engine;
+
+/// <summary>Position, rotation and scale of an object, relative to its parent, with ordered children.</summary>
+public class Transform : Component
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+    internal readonly List<Transform> children = new();
+
+    // World matrix cache: rebuilt when this or any ancestor changed.
+    private Matrix4x4 _world = Matrix4x4.Identity;
+    private int _worldVersion = -1;
+    private int _localVersion;
+    private int _parentVersionSeen = -1;
+    private static int s_versionCounter;
+
+    /// <summary>Parent transform, or null at the scene's top level.</summary>
+    public Transform? Parent => _parent;
+
+    /// <summary>Number of direct children.</summary>
+    public int ChildCount => children.Count;
+
+    /// <summary>The child at an index, in sibling order.</summary>
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Position relative to the parent.</summary>
+    public virtual Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { if (_localPosition != value) { _localPosition = value; Touch(); } }
+    }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; Touch(); }
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { if (_localScale != value) { _localScale = value; Touch(); } }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEuler(_localRotation);
+        set => LocalRotation = MathUtil.Euler(value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        get => MathUtil.ToEuler(Rotation);
+        set => Rotation = MathUtil.Euler(value);
+    }
+
+    protected void Touch()
+    {
+        _localVersion = ++s_versionCounter;
+        _worldVersion = -1;
+    }
+
+    /// <summary>Local-to-world matrix (row-vector convention: world = local * matrix).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            int pv = _parent is null ? 0 : _parent.WorldVersion;
+            if (_worldVersion < 0 || pv != _parentVersionSeen)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                            Matrix4x4.CreateTranslation(_localPosition);
+                _world = _parent is null ? local : local * _parent.LocalToWorld;
+                _parentVersionSeen = pv;
+                _worldVersion = ++s_versionCounter;
+            }
+            return _world;
+        }
+    }
+
+    private int WorldVersion
+    {
+        get { _ = LocalToWorld; return _worldVersion; }
+    }
+
+    /// <summary>World-to-local matrix.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorld, out var inv);
+            return inv;
+        }
+    }
+
+    /// <summary>Position in world space.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (_parent is null) return LocalPosition;
+            return Vector3.Transform(LocalPosition, _parent.LocalToWorld);
+        }
+        set
+        {
+            if (_parent is null) { LocalPosition = value; return; }
+            LocalPosition = Vector3.Transform(value, _parent.WorldToLocal);
+        }
+    }
+
+    /// <summary>Rotation in world space.</summary>
+    public Quaternion Rotation
+    {
+        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        set => LocalRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+    }
+
+    /// <summary>Approximate world scale (product of the local scales up the hierarchy).</summary>
+    public Vector3 LossyScale => _parent is null ? _localScale : _localScale * _parent.LossyScale;
+
+    public Vector3 Forward
+    {
+        get => MathUtil.Forward(Rotation);
+        set => Rotation = MathUtil.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Right => MathUtil.Right(Rotation);
+    public Vector3 Up => MathUtil.Up(Rotation);
+
+    /// <summary>A local point turned into world space.</summary>
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    /// <summary>A world point turned into local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    /// <summary>A local direction turned into world space (rotation only).</summary>
+    public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, Rotation);
+
+    /// <summary>Changes the parent; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(parent, _parent)) return;
+        for (var p = parent; p is not null; p = p._parent)
+            if (ReferenceEquals(p, this)) throw new InvalidOperationException("A transform cannot become its own descendant.");
+
+        Vector3 wp = default, ws = default;
+        Quaternion wr = default;
+        if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
+
+        bool wasActive = GameObject.ActiveInHierarchy;
+        _parent?.children.Remove(this);
+        _parent = parent;
+        parent?.children.Add(this);
+        if (parent is not null && !ReferenceEquals(parent.GameObject.Scene, GameObject.Scene))
+            GameObject.MoveToScene(parent.GameObject.Scene);
+        Touch();
+
+        if (worldPositionStays)
+        {
+            Position = wp;
+            Rotation = wr;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        GameObject.World.OnParentChanged(this, wasActive);
+        static float Div(float a, float b) => b == 0 ? 0 : a / b;
+    }
+
+    /// <summary>Index among the parent's children (or among the scene's roots).</summary>
+    public int GetSiblingIndex()
+    {
+        if (_parent is not null) return _parent.children.IndexOf(this);
+        return GameObject.Scene?.roots.IndexOf(GameObject) ?? 0;
+    }
+
+    /// <summary>Moves this transform to an index among its siblings.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            var roots = GameObject.Scene?.roots;
+            if (roots is null) return;
+            roots.Remove(GameObject);
+            roots.Insert(Math.Clamp(index, 0, roots.Count), GameObject);
+            return;
+        }
+        _parent.children.Remove(this);
+        _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a direct child by name.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var c in children) if (c.GameObject.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Detaches all children to the top level, keeping their world poses.</summary>
+    public void DetachChildren()
+    {
+        for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null);
+    }
+
+    /// <summary>Whether this transform is <paramref name="other"/> or below it.</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p._parent) if (ReferenceEquals(p, other)) return true;
+        return false;
+    }
+
+    public void LookAt(Vector3 worldPoint) => Rotation = MathUtil.LookRotation(worldPoint - Position, Vector3.UnitY);
+
+    internal void RemoveFromParentOnDestroy()
+    {
+        _parent?.children.Remove(this);
+        _parent = null;
+    }
+}

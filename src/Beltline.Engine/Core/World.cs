@@ -1,0 +1,446 @@
+using Beltline.Engine.Input;
+using Beltline.Engine.Physics;
+using Beltline.Engine.Prefs;
+using Beltline.Engine.Tweening;
+using Beltline.Engine.UI;
+using Beltline.Engine.Platform;
+using Beltline.Engine.Audio;
+
+namespace Beltline.Engine;
+
+/// <summary>One running game: objects, scenes, time, physics, tweens, routines, UI and input, stepped frame by frame.</summary>
+/// <remarks>Exactly one world is current at a time; game code reaches it through class-wide facades such as <see cref="Time"/>.</remarks>
+public sealed partial class World
+{
+    private static World? s_current;
+
+    /// <summary>The world that facades read; set when a world is created.</summary>
+    public static World Current => s_current ?? throw new InvalidOperationException("No world is running.");
+
+    /// <summary>Whether a world exists.</summary>
+    public static bool HasCurrent => s_current is not null;
+
+    /// <summary>Raised whenever a new world becomes current, so class-wide game state can reset.</summary>
+    public static event Action<World>? WorldStarted;
+
+    public TimeState Time { get; }
+    public InputState Input { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public TweenManager Tweens { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public UiSystem Ui { get; }
+    public MainThreadDispatcher Dispatcher { get; } = new();
+    public IPreferenceStore Prefs { get; set; }
+    public AppInfo App { get; } = new();
+    public AudioSystem Audio { get; } = new();
+    public HapticsSystem Haptics { get; } = new();
+
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Maximum fixed steps run in one frame; surplus time is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _update = new();
+    private readonly List<Component> _fixed = new();
+    private readonly List<Component> _late = new();
+    private readonly List<Component> _focus = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _pendingCreate = new();
+    private int _constructionDepth;
+    private double _fixedAccumulator;
+    private bool _needsCompaction;
+    private static readonly Dictionary<Type, CallbackMask> s_masks = new();
+
+    public World(IClock? clock = null, IPreferenceStore? prefs = null)
+    {
+        Time = new TimeState(clock ?? new SystemClock());
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        s_current = this;
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenManager(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
+        WorldStarted?.Invoke(this);
+    }
+
+    /// <summary>Makes this world the current one again (when several exist, as in some tests).</summary>
+    public void MakeCurrent() => s_current = this;
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    // ---- construction scope -------------------------------------------------------------
+
+    /// <summary>Defers creation and enable callbacks of new components until the scope ends.</summary>
+    public IDisposable BeginConstruction()
+    {
+        _constructionDepth++;
+        return new ConstructionScope(this);
+    }
+
+    private sealed class ConstructionScope(World world) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            world.EndConstruction();
+        }
+    }
+
+    private void EndConstruction()
+    {
+        if (--_constructionDepth > 0) return;
+        // Everything built in the scope gets its creation callback before anything is enabled.
+        for (int i = 0; i < _pendingCreate.Count; i++)
+        {
+            var c = _pendingCreate[i];
+            if (c.destroyed || c.created || !c.GameObject.ActiveInHierarchy) continue;
+            c.created = true;
+            Invoke(c, static x => x.OnCreate());
+        }
+        for (int i = 0; i < _pendingCreate.Count; i++)
+        {
+            var c = _pendingCreate[i];
+            if (c.destroyed || !c.created) continue;
+            EnableIfNeeded(c);
+        }
+        _pendingCreate.Clear();
+    }
+
+    internal bool IsConstructing => _constructionDepth > 0;
+
+    // ---- lifecycle bookkeeping ----------------------------------------------------------
+
+    internal void RegisterObject(GameObject go)
+    {
+        _objects.Add(go);
+        var scene = Scenes.SceneForNewObjects;
+        go.scene = scene;
+        scene.roots.Add(go);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var mask = MaskOf(c.GetType());
+        c.callbacks = mask;
+        if ((mask & CallbackMask.Update) != 0) _update.Add(c);
+        if ((mask & CallbackMask.FixedStep) != 0) _fixed.Add(c);
+        if ((mask & CallbackMask.LateUpdate) != 0) _late.Add(c);
+        if ((mask & CallbackMask.Focus) != 0) _focus.Add(c);
+        if (c is Collider col) Physics.Register(col);
+        if (c is Rigidbody rb) Physics.Register(rb);
+
+        if (_constructionDepth > 0) { _pendingCreate.Add(c); return; }
+        if (!c.GameObject.ActiveInHierarchy) return;
+        c.created = true;
+        Invoke(c, static x => x.OnCreate());
+        if (!c.destroyed) EnableIfNeeded(c);
+    }
+
+    private void EnableIfNeeded(Component c)
+    {
+        if (c.enabledCalled || !c.Enabled || !c.GameObject.ActiveInHierarchy || c.destroyed) return;
+        c.enabledCalled = true;
+        Invoke(c, static x => x.OnEnable());
+        if (!c.started && !c.queuedForStart && c.enabledCalled)
+        {
+            c.queuedForStart = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void DisableIfNeeded(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        Invoke(c, static x => x.OnDisable());
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.created || c.destroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled) EnableIfNeeded(c); else DisableIfNeeded(c);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject root, bool nowActive)
+    {
+        // Parents first on activation, so a child's callbacks can rely on its parent.
+        ApplyActive(root, nowActive);
+    }
+
+    private void ApplyActive(GameObject go, bool nowActive)
+    {
+        var comps = go.components;
+        if (nowActive)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.destroyed || c is Transform) continue;
+                if (_constructionDepth > 0 && !c.created) continue; // handled when the scope ends
+                if (!c.created) { c.created = true; Invoke(c, static x => x.OnCreate()); }
+            }
+            for (int i = 0; i < comps.Count; i++)
+                if (!comps[i].destroyed && comps[i].created) EnableIfNeeded(comps[i]);
+        }
+        else
+        {
+            for (int i = 0; i < comps.Count; i++) if (!comps[i].destroyed) DisableIfNeeded(comps[i]);
+            Routines.StopAllForObject(go);
+        }
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf) ApplyActive(child, nowActive);
+        }
+    }
+
+    internal void OnParentChanged(Transform t, bool wasActive)
+    {
+        var go = t.GameObject;
+        var scene = go.scene;
+        if (t.Parent is null) { if (scene is not null && !scene.roots.Contains(go)) scene.roots.Add(go); }
+        else scene?.roots.Remove(go);
+        bool now = go.ActiveInHierarchy;
+        if (now != wasActive) OnHierarchyActiveChanged(go, now);
+    }
+
+    internal void DestroyObject(GameObject go)
+    {
+        if (go.destroyed) return;
+        bool wasActive = go.ActiveInHierarchy;
+        if (wasActive) ApplyActive(go, false);
+        MarkDestroyed(go);
+        go.Transform.RemoveFromParentOnDestroy();
+        go.scene?.roots.Remove(go);
+        _needsCompaction = true;
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].GameObject);
+        Routines.StopAllForObject(go);
+        foreach (var c in go.components)
+        {
+            if (c.destroyed) continue;
+            if (c.created && c is not Transform) Invoke(c, static x => x.OnDestroy());
+            c.destroyed = true;
+            if (c is Collider col) Physics.Unregister(col);
+            if (c is Rigidbody rb) Physics.Unregister(rb);
+        }
+        go.destroyed = true;
+        Tweens.KillTarget(go);
+        Tweens.KillTarget(go.Transform);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.GameObject.ActiveInHierarchy) DisableIfNeeded(c);
+        Routines.StopAll(c);
+        if (c.created) Invoke(c, static x => x.OnDestroy());
+        c.destroyed = true;
+        c.GameObject.components.Remove(c);
+        if (c is Collider col) Physics.Unregister(col);
+        if (c is Rigidbody rb) Physics.Unregister(rb);
+        Tweens.KillTarget(c);
+        _needsCompaction = true;
+    }
+
+    private static CallbackMask MaskOf(Type t)
+    {
+        lock (s_masks)
+        {
+            if (s_masks.TryGetValue(t, out var m)) return m;
+            m = CallbackMask.None;
+            const System.Reflection.BindingFlags F = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+            bool Overrides(string name) => t.GetMethod(name, F)?.DeclaringType != typeof(Component);
+            if (Overrides(nameof(Component.OnUpdate))) m |= CallbackMask.Update;
+            if (Overrides(nameof(Component.OnFixedStep))) m |= CallbackMask.FixedStep;
+            if (Overrides(nameof(Component.OnLateUpdate))) m |= CallbackMask.LateUpdate;
+            if (Overrides(nameof(Component.OnFocusChanged)) || Overrides(nameof(Component.OnQuit))) m |= CallbackMask.Focus;
+            s_masks[t] = m;
+            return m;
+        }
+    }
+
+    /// <summary>Runs a callback, logging an exception instead of letting it stop the frame.</summary>
+    internal static void Invoke(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Exception(e, c); }
+    }
+
+    // ---- queries ------------------------------------------------------------------------
+
+    /// <summary>The first component of a type on an active object in the loaded scenes.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go.destroyed || !go.ActiveInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>All components of a type on active objects, appended to a buffer; returns how many were added.</summary>
+    public int FindObjectsOfType<T>(List<T> buffer, bool includeInactive = false) where T : class
+    {
+        int before = buffer.Count;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go.destroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            go.GetComponents(buffer);
+        }
+        return buffer.Count - before;
+    }
+
+    /// <summary>First active object with a name.</summary>
+    public GameObject? FindObject(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (!go.destroyed && go.Name == name && go.ActiveInHierarchy) return go;
+        }
+        return null;
+    }
+
+    // ---- the frame ------------------------------------------------------------------------
+
+    /// <summary>Runs one frame: input, time, fixed steps, per-frame calls, routines, tweens, late calls, end of frame.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        s_current = this;
+        Input.BeginFrame();
+        Dispatcher.Drain();
+        Ui.ProcessPointer();
+
+        float ud = Math.Clamp(unscaledDelta, 0f, TimeState.MaxFrameDelta);
+        Time.UnscaledDelta = ud;
+        Time.Delta = ud * Time.Scale;
+        Time.Now += Time.Delta;
+        Time.UnscaledNow += ud;
+
+        FlushStarts();
+        RunFixedSteps();
+        FlushStarts();
+
+        for (int i = 0, n = _update.Count; i < n; i++)
+        {
+            var c = _update[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (!c.started) continue; // enabled during this frame's updates: starts next frame
+            Invoke(c, static x => x.OnUpdate());
+        }
+
+        Routines.Resume();
+        Tweens.Update(Time.Delta, ud);
+
+        for (int i = 0, n = _late.Count; i < n; i++)
+        {
+            var c = _late[i];
+            if (!c.IsActiveAndEnabled || !c.started) continue;
+            Invoke(c, static x => x.OnLateUpdate());
+        }
+
+        Scenes.ProcessPending();
+        if (_needsCompaction) Compact();
+        Time.FrameCount++;
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.Delta;
+        int steps = 0;
+        const double step = TimeState.FixedStepLength;
+        // A small tolerance so 0.02 accumulated from float deltas is not lost to rounding.
+        while (_fixedAccumulator >= step - 1e-7)
+        {
+            if (steps == MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
+            _fixedAccumulator -= step;
+            Time.FixedNow += step;
+            Time.inFixedStep = true;
+            try
+            {
+                if (steps > 0) FlushStarts();
+                for (int i = 0, n = _fixed.Count; i < n; i++)
+                {
+                    var c = _fixed[i];
+                    if (!c.IsActiveAndEnabled || !c.started) continue;
+                    Invoke(c, static x => x.OnFixedStep());
+                }
+                Physics.Step(TimeState.FixedStepLength);
+            }
+            finally { Time.inFixedStep = false; }
+            steps++;
+        }
+        if (_fixedAccumulator < 0) _fixedAccumulator = 0;
+    }
+
+    private void FlushStarts()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.queuedForStart = false;
+            if (c.started || !c.IsActiveAndEnabled) continue;
+            c.started = true;
+            Invoke(c, static x => x.OnStart());
+        }
+        _startQueue.Clear();
+    }
+
+    private void Compact()
+    {
+        _needsCompaction = false;
+        _objects.RemoveAll(static o => o.destroyed);
+        _update.RemoveAll(static c => c.destroyed);
+        _fixed.RemoveAll(static c => c.destroyed);
+        _late.RemoveAll(static c => c.destroyed);
+        _focus.RemoveAll(static c => c.destroyed);
+    }
+
+    // ---- application events ---------------------------------------------------------------
+
+    /// <summary>Tells every component that the application gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        s_current = this;
+        if (App.HasFocus == hasFocus && App.FocusReported) return;
+        App.HasFocus = hasFocus;
+        App.FocusReported = true;
+        for (int i = 0; i < _focus.Count; i++)
+        {
+            var c = _focus[i];
+            if (!c.IsActiveAndEnabled) continue;
+            Invoke(c, hasFocus ? static x => x.OnFocusChanged(true) : static x => x.OnFocusChanged(false));
+        }
+        App.RaiseFocusChanged(hasFocus);
+    }
+
+    /// <summary>Ends the run: focus is lost first (so state is saved), then components hear of the quit.</summary>
+    public void Quit()
+    {
+        SetFocus(false);
+        for (int i = 0; i < _focus.Count; i++)
+        {
+            var c = _focus[i];
+            if (!c.IsActiveAndEnabled) continue;
+            Invoke(c, static x => x.OnQuit());
+        }
+        Prefs.Flush();
+    }
+}

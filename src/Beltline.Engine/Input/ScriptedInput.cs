@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Beltline.Engine.Input;
+
+/// <summary>An input source driven by a script of frames: press, drag, release, keys.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Queue<(Vector2 Pos, bool Held, Key[] Keys)> _frames = new();
+    private Vector2 _last;
+    private bool _lastHeld;
+
+    /// <summary>Number of scripted frames not yet played.</summary>
+    public int Pending => _frames.Count;
+
+    public void Poll(RawInput raw)
+    {
+        raw.ClearKeys();
+        if (_frames.Count > 0)
+        {
+            var f = _frames.Dequeue();
+            _last = f.Pos;
+            _lastHeld = f.Held;
+            foreach (var k in f.Keys) raw.SetKey(k, true);
+        }
+        raw.PointerPosition = _last;
+        raw.PointerHeld = _lastHeld;
+    }
+
+    /// <summary>Pointer held at a position for a number of frames (the first is the press).</summary>
+    public ScriptedInput Hold(Vector2 pos, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) _frames.Enqueue((pos, true, Array.Empty<Key>()));
+        return this;
+    }
+
+    /// <summary>Pointer released at a position.</summary>
+    public ScriptedInput Release(Vector2 pos)
+    {
+        _frames.Enqueue((pos, false, Array.Empty<Key>()));
+        return this;
+    }
+
+    /// <summary>Nothing happens for a number of frames (pointer stays as it was).</summary>
+    public ScriptedInput Idle(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) _frames.Enqueue((_frames.Count > 0 ? _frames.Last().Pos : _last, _frames.Count > 0 ? _frames.Last().Held : _lastHeld, Array.Empty<Key>()));
+        return this;
+    }
+
+    /// <summary>A whole swipe: press at <paramref name="from"/>, drag to <paramref name="to"/> over some frames, release.</summary>
+    public ScriptedInput Swipe(Vector2 from, Vector2 to, int dragFrames = 6)
+    {
+        Hold(from, 1);
+        for (int i = 1; i <= dragFrames; i++) Hold(Vector2.Lerp(from, to, i / (float)dragFrames));
+        return Release(to);
+    }
+
+    /// <summary>A tap: press and release at one position.</summary>
+    public ScriptedInput Tap(Vector2 pos) => Hold(pos, 1).Release(pos);
+
+    /// <summary>Keys held for one frame.</summary>
+    public ScriptedInput Keys(params Key[] keys)
+    {
+        _frames.Enqueue((_last, false, keys));
+        return this;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Beltline.Engine;
+
+/// <summary>A loaded scene: a name and its top-level objects.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> roots = new();
+
+    public string Name { get; }
+    public bool IsLoaded { get; internal set; }
+    /// <summary>Position in the registry, or -1 for the persistent scene.</summary>
+    public int BuildIndex { get; }
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    /// <summary>The scene's top-level objects, in order.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public override string ToString() => Name;
+}
+
+/// <summary>How a scene load treats the scenes already loaded.</summary>
+public enum LoadMode
+{
+    /// <summary>Unloads every loaded scene except the persistent one.</summary>
+    Single,
+    /// <summary>Adds the scene beside those loaded.</summary>
+    Additive,
+}
