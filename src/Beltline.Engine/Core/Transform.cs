@@ -162,6 +162,7 @@ public class Transform : Component
         if (parent is not null && !ReferenceEquals(parent.GameObject.Scene, GameObject.Scene))
             GameObject.MoveToScene(parent.GameObject.Scene);
         Touch();
+        OnParentChanged();
 
         if (worldPositionStays)
         {
@@ -220,6 +221,9 @@ public class Transform : Component
     }
 
     public void LookAt(Vector3 worldPoint) => Rotation = MathUtil.LookRotation(worldPoint - Position, Vector3.UnitY);
+
+    /// <summary>Runs right after the parent changed, before a kept world pose is restored.</summary>
+    private protected virtual void OnParentChanged() { }
 
     internal void RemoveFromParentOnDestroy()
     {
