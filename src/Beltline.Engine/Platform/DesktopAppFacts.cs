@@ -24,6 +24,31 @@ public static class DesktopAppFacts
         if (version is not null) info.Version = version;
     }
 
+    /// <summary>Keeps info.InternetReachability current as network interfaces come and go; dispose to stop.</summary>
+    public static IDisposable WatchReachability(AppInfo info) => new ReachabilityWatch(info);
+
+    private sealed class ReachabilityWatch : IDisposable
+    {
+        private readonly AppInfo _info;
+
+        public ReachabilityWatch(AppInfo info)
+        {
+            _info = info;
+            NetworkChange.NetworkAddressChanged += OnAddressChanged;
+            NetworkChange.NetworkAvailabilityChanged += OnAvailabilityChanged;
+        }
+
+        // Raised on a runtime thread; an enum store is atomic and the game polls it each frame.
+        private void OnAddressChanged(object? sender, EventArgs e) => _info.InternetReachability = ReadReachability();
+        private void OnAvailabilityChanged(object? sender, NetworkAvailabilityEventArgs e) => _info.InternetReachability = ReadReachability();
+
+        public void Dispose()
+        {
+            NetworkChange.NetworkAddressChanged -= OnAddressChanged;
+            NetworkChange.NetworkAvailabilityChanged -= OnAvailabilityChanged;
+        }
+    }
+
     /// <summary>Reachable through a local network when any non-loopback interface is up; carrier data for mobile broadband.</summary>
     public static Reachability ReadReachability()
     {

@@ -6,7 +6,7 @@ namespace Beltline.Engine.Prefs;
 /// <summary>
 /// Preferences in an SQLite file ("prefs.db") in the data directory. Reads come from an in-memory cache;
 /// every change is written at once, so a value that was set survives the process being killed.
-/// A damaged file is moved aside and a failing disk only costs durability, never the game.
+/// A damaged file is moved aside and a failing disk only costs durability, never the game. Main thread only.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
