@@ -179,10 +179,14 @@ public class SqlitePreferenceStoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    [Fact]
-    public void An_unwritable_directory_keeps_values_in_memory_after_one_error()
+    [Theory]
+    [InlineData("unwritable directory")]
+    [InlineData("store path is a directory")]
+    public void An_unopenable_store_keeps_values_in_memory_after_one_error(string problem)
     {
-        string dir = _dir.Unwritable();
+        string dir = _dir.Path;
+        if (problem == "unwritable directory") dir = _dir.Unwritable();
+        else Directory.CreateDirectory(_dir.File(SqlitePreferenceStore.FileName));
         using var store = new SqlitePreferenceStore(dir);
 
         Assert.False(store.IsPersistent);
