@@ -69,8 +69,18 @@ public sealed class Canvas : Component
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;
         rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-        rt.LocalScale = new Vector3(s, s, 1f);
         rt.SizeDelta = new Vector2(Math.Max(0, w) / s, Math.Max(0, h) / s);
+        if (rt.Parent is null)
+        {
+            rt.AnchoredPosition = Vector2.Zero;
+            rt.LocalScale = new Vector3(s, s, 1f);
+            return;
+        }
+        // An overlay ignores the 3D object it hangs under: undo that object's pose.
+        var ps = rt.Parent.LossyScale;
+        rt.LocalScale = new Vector3(Div(s, ps.X), Div(s, ps.Y), 1f);
+        if (rt.Rotation != Quaternion.Identity) rt.Rotation = Quaternion.Identity;
+        rt.Position = Vector3.Zero;
+        static float Div(float a, float b) => b == 0 ? 0 : a / b;
     }
 }

@@ -63,4 +63,19 @@ public class CanvasTests
         AssertRect(new Rect(0, 0, 1080, 1920), bar.ScreenRect);
         Assert.Equal(2f, canvas.ScaleFactor);
     }
+
+    [Fact]
+    public void A_canvas_under_a_moved_and_scaled_3d_object_still_covers_the_screen()
+    {
+        using var scope = new HostScope(1080, 1920);
+        var handler = new GameObject("handler");
+        handler.Transform.Position = new Vector3(5, -3, 2);
+        handler.Transform.LocalScale = new Vector3(4, 4, 4);
+        var canvas = UiFactory.CreateCanvas("banner", sortOrder: 1004);
+        canvas.Transform.SetParent(handler.Transform, worldPositionStays: false);
+        var banner = UiFactory.Place(UiFactory.CreateElement(canvas.Transform, "image"), new(0.5f, 1f), Vector2.Zero, new(100, 50));
+        scope.Host.Step();
+        AssertRect(new Rect(540 - 100, 1920 - 100, 200, 100), banner.ScreenRect, 2);
+        Assert.True(canvas.IsRootCanvas);
+    }
 }
