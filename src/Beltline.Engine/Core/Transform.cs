@@ -162,7 +162,6 @@ public class Transform : Component
         if (parent is not null && !ReferenceEquals(parent.GameObject.Scene, GameObject.Scene))
             GameObject.MoveToScene(parent.GameObject.Scene);
         Touch();
-        OnParentChanged();
 
         if (worldPositionStays)
         {
@@ -171,6 +170,7 @@ public class Transform : Component
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
+        OnParentChanged();
         GameObject.World.OnParentChanged(this, wasActive);
         static float Div(float a, float b) => b == 0 ? 0 : a / b;
     }
@@ -222,7 +222,7 @@ public class Transform : Component
 
     public void LookAt(Vector3 worldPoint) => Rotation = MathUtil.LookRotation(worldPoint - Position, Vector3.UnitY);
 
-    /// <summary>Runs right after the parent changed, before a kept world pose is restored.</summary>
+    /// <summary>Runs after the parent changed (and a kept world pose was restored).</summary>
     private protected virtual void OnParentChanged() { }
 
     internal void RemoveFromParentOnDestroy()

@@ -12,6 +12,7 @@ public sealed class Canvas : Component
     internal readonly int creationIndex = ++s_created;
     private Vector2 _referenceResolution = new(540, 960);
     private float _match = 0.5f;
+    private bool _driving; // this canvas has fitted its rect transform to the screen
 
     public Vector2 ReferenceResolution
     {
@@ -63,7 +64,13 @@ public sealed class Canvas : Component
     /// <summary>Fits a top-level canvas's rect transform to the current screen.</summary>
     internal void ApplyScreen()
     {
-        if (GameObject is not { } go || destroyed || Transform is not RectTransform rt || !IsRootCanvas) return;
+        if (GameObject is not { } go || destroyed || Transform is not RectTransform rt) return;
+        if (!IsRootCanvas)
+        {
+            if (_driving) Release(rt);
+            return;
+        }
+        _driving = true;
         int w = go.World.ScreenWidth, h = go.World.ScreenHeight;
         float s = ComputeScale(w, h);
         rt.AnchorMin = Vector2.Zero;
@@ -82,5 +89,17 @@ public sealed class Canvas : Component
         if (rt.Rotation != Quaternion.Identity) rt.Rotation = Quaternion.Identity;
         rt.Position = Vector3.Zero;
         static float Div(float a, float b) => b == 0 ? 0 : a / b;
+    }
+
+    // Put under another canvas: stop scaling to the screen and fill the parent instead.
+    private void Release(RectTransform rt)
+    {
+        _driving = false;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.LocalScale = Vector3.One;
     }
 }

@@ -62,6 +62,7 @@ public class RectTransform : Transform
         get { SyncScreen(); return base.LocalPosition; }
         set
         {
+            SyncScreen();
             var reference = ReferencePoint(out _);
             _anchored = new Vector2(value.X, value.Y) - reference;
             base.LocalPosition = value;
@@ -150,7 +151,11 @@ public class RectTransform : Transform
     private static Vector2 Project(in Matrix4x4 m, float x, float y) =>
         new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);
 
-    private protected override void OnParentChanged() => Relayout(false);
+    private protected override void OnParentChanged()
+    {
+        Relayout(false);
+        GameObject.GetComponent<Canvas>()?.ApplyScreen();
+    }
 
     // The anchor reference point in the parent's space; the pivot sits here plus the anchored position.
     private Vector2 ReferencePoint(out Vector2 size)

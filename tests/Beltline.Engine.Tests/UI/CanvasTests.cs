@@ -78,4 +78,38 @@ public class CanvasTests
         AssertRect(new Rect(540 - 100, 1920 - 100, 200, 100), banner.ScreenRect, 2);
         Assert.True(canvas.IsRootCanvas);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_canvas_put_under_another_canvas_fills_it_and_draws_in_its_order(bool worldPositionStays)
+    {
+        using var scope = new HostScope(1080, 1920);
+        var root = UiFactory.CreateCanvas("root", sortOrder: 0);
+        var front = UiFactory.CreatePanel(root.Transform, "front", Color.White);
+        var panel = UiFactory.CreateCanvas("panel", sortOrder: 50);
+        var inner = UiFactory.CreatePanel(panel.Transform, "inner", Color.White);
+        panel.Transform.SetParent(root.Transform, worldPositionStays);
+        panel.Transform.SetAsFirstSibling();
+
+        Assert.False(panel.IsRootCanvas);
+        AssertRect(new Rect(0, 0, 1080, 1920), inner.RectTransform.ScreenRect, 2);
+        var buffer = new List<Graphic>();
+        scope.Host.Step();
+        scope.Host.World.Ui.CollectDrawList(buffer);
+        Assert.Equal(new Graphic[] { inner, front }, buffer);
+        AssertRect(new Rect(0, 0, 1080, 1920), inner.RectTransform.ScreenRect, 2);
+
+        panel.Enabled = false;
+        scope.Host.World.Ui.CollectDrawList(buffer);
+        Assert.Equal(new Graphic[] { front }, buffer);
+
+        // Taken out again, it is a screen canvas of its own once more.
+        panel.Enabled = true;
+        panel.Transform.SetParent(null, worldPositionStays: false);
+        Assert.True(panel.IsRootCanvas);
+        AssertRect(new Rect(0, 0, 1080, 1920), inner.RectTransform.ScreenRect, 2);
+        scope.Host.World.Ui.CollectDrawList(buffer);
+        Assert.Equal(new Graphic[] { front, inner }, buffer);
+    }
 }
