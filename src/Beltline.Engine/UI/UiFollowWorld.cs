@@ -6,7 +6,7 @@ namespace Beltline.Engine.UI;
 /// <summary>Keeps a UI element over a world point as the main camera sees it; hidden while the point is behind the camera.</summary>
 public sealed class UiFollowWorld : Component
 {
-    /// <summary>The object followed; when none, <see cref="WorldPoint"/> is used.</summary>
+    /// <summary>The object followed; when none, <see cref="WorldPoint"/> is used; once it is destroyed the element stays put.</summary>
     public Transform? Target { get; set; }
     /// <summary>The world point followed when there is no target.</summary>
     public Vector3 WorldPoint { get; set; }
@@ -36,7 +36,9 @@ public sealed class UiFollowWorld : Component
         if (Transform is not RectTransform rt) return;
         var cam = EngineObject.IsAlive(Camera) ? Camera : GameObject.World.Ui.MainCamera;
         if (cam is null) return;
-        var point = (EngineObject.IsAlive(Target) ? Target!.Position : WorldPoint) + WorldOffset;
+        // A target that was destroyed leaves the element where it last was.
+        if (Target is not null && !EngineObject.IsAlive(Target)) return;
+        var point = (Target is not null ? Target.Position : WorldPoint) + WorldOffset;
         var screen = cam.WorldToScreenPoint(point);
         IsBehindCamera = screen.Z <= 0f;
         rt.Culled = IsBehindCamera;

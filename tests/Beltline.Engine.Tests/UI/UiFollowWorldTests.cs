@@ -46,6 +46,11 @@ public class UiFollowWorldTests
         Assert.True(bubble.IsVisible);
         scope.Host.World.Ui.CollectDrawList(buffer);
         Assert.Contains(bubble, buffer);
+
+        var last = bubble.Transform.Position;
+        GameObject.Destroy(customer);
+        scope.Host.Step();
+        Assert.Equal(last, bubble.Transform.Position);
     }
 
     [Fact]
