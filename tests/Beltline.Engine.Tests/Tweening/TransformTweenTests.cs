@@ -201,4 +201,22 @@ public class TransformTweenTests
         Assert.Equal(m.Color, image.Color);
         Assert.True(Tweens.IsTweening(group));
     }
+
+    [Fact]
+    public void Rect_transform_anchored_position_and_size()
+    {
+        var f = new TweenFixture();
+        var canvas = UiFactory.CreateCanvas("canvas", 0);
+        var image = UiFactory.CreateImage(canvas.Transform, "img", Color.White, Vector2.Zero, new Vector2(10, 20), new Vector2(100, 100));
+        var rt = image.RectTransform;
+        rt.TweenAnchoredPositionX(50f, 1f);
+        rt.TweenSizeDelta(new Vector2(200, 50), 1f);
+        f.Step(4);
+        Assert.Equal(new Vector2(30, 20), rt.AnchoredPosition);
+        Assert.Equal(new Vector2(150, 75), rt.SizeDelta);
+        rt.KillTweens();
+        rt.TweenAnchoredPosition(new Vector2(0, 0), 0.5f);
+        f.Step(4);
+        Assert.Equal(Vector2.Zero, rt.AnchoredPosition);
+    }
 }
