@@ -124,4 +124,25 @@ public class SequenceTests
         f.Step();
         Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Join(running));
     }
+
+    [Fact]
+    public void Sequence_skips_an_inner_tween_whose_target_died_and_dies_with_its_own_target()
+    {
+        var f = new TweenFixture();
+        var doomed = TweenFixture.NewTransform("doomed");
+        var owner = TweenFixture.NewTransform("owner");
+        var seq = Tweens.Sequence()
+            .Append(doomed.TweenMoveX(4f, 0.5f))
+            .Join(Tweens.To(f.Get, f.Set, 1f, 0.5f));
+        seq.SetTarget(owner);
+        f.Step();
+        GameObject.Destroy(doomed.GameObject);
+        f.Step();
+        Assert.Equal(0.5f, f.Value, 4);
+        Assert.Equal(1f, doomed.LocalPosition.X, 4);
+        Assert.True(Tweens.IsTweening(owner));
+        GameObject.Destroy(owner.GameObject);
+        Assert.False(seq.IsActive);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }
