@@ -16,12 +16,13 @@ public static partial class ItemVisuals
         p.Box("Tab", "#9aa3ad", V(0, 0.275f, -0.07f), V(0.07f, 0.015f, 0.07f));
     }
 
-    private static void Carton(Parts p, string body, string fin, string label, string mark)
+    private static void Carton(Parts p, string body, string roof, string label, string mark)
     {
         p.Box("Carton", body, V(0, -0.09f, 0), V(0.36f, 0.42f, 0.36f), shadow: true);
         // A square bar turned 45° about x: its upper half is the gable roof.
-        p.Box("Roof", body, V(0, 0.12f, 0), V(0.355f, 0.21f, 0.21f), Pitch(45));
-        p.Box("Fin", fin, V(0, 0.275f, 0), V(0.36f, 0.05f, 0.03f));
+        p.Box("Roof", roof, V(0, 0.12f, 0), V(0.355f, 0.21f, 0.21f), Pitch(45));
+        p.Add(PrimitiveShape.Cylinder, "Spout", Hex(label), V(0.08f, 0.208f, -0.088f), V(0.09f, 0.04f, 0.09f), Pitch(-45));
+        p.Box("Fin", roof, V(0, 0.275f, 0), V(0.36f, 0.05f, 0.03f));
         p.Box("Label", label, V(0, -0.1f, 0), V(0.365f, 0.16f, 0.365f));
         p.Add(PrimitiveShape.Cylinder, "Mark", Hex(mark), V(0, -0.1f, -0.184f), V(0.1f, 0.01f, 0.1f), Pitch(90));
     }

@@ -23,8 +23,8 @@ public static partial class ItemVisuals
         {
             case ExampleEnum.Cola: Can(p, body: "#d8262c", rim: "#c7cdd4", band: "#ffffff", swoosh: "#ffffff"); break;
             case ExampleEnum.ColaLight: Can(p, body: "#d5dae0", rim: "#f1f3f5", band: "#d8262c", swoosh: "#2b2d33"); break;
-            case ExampleEnum.Milk: Carton(p, body: "#f7f7f2", fin: "#e6e6de", label: "#3b7ddd", mark: "#ffffff"); break;
-            case ExampleEnum.MilkChocolate: Carton(p, body: "#7a4a2b", fin: "#5e3720", label: "#f3e0c0", mark: "#5e3720"); break;
+            case ExampleEnum.Milk: Carton(p, body: "#f7f7f2", roof: "#dfe5ec", label: "#3b7ddd", mark: "#ffffff"); break;
+            case ExampleEnum.MilkChocolate: Carton(p, body: "#7a4a2b", roof: "#5e3720", label: "#f3e0c0", mark: "#5e3720"); break;
             case ExampleEnum.Burger: Burger(p); break;
             case ExampleEnum.HotDog: HotDog(p); break;
             case ExampleEnum.Bread: BreadLoaf(p); break;

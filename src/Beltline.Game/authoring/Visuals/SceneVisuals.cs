@@ -23,7 +23,7 @@ public static class SceneVisuals
     {
         var p = new Parts("CellVisual");
         p.Rounded("Tile", alternate ? "#eedcb8" : "#f7ead2", V(0, -0.1f, 0), V(1.18f, 0.2f, 1.18f), corner: 0.08f);
-        p.Box("Inset", alternate ? "#e6d1a9" : "#f2e2c4", V(0, -0.005f, 0), V(1.0f, 0.01f, 1.0f));
+        p.Box("Inset", alternate ? "#e6d1a9" : "#f2e2c4", V(0, 0.003f, 0), V(1.0f, 0.008f, 1.0f));
         return p.Root;
     }
 
