@@ -140,6 +140,88 @@ public class ShippedLevelTests
         Assert.True(tutorial[2].x > belt && PathIsFree(level, tutorial[2].x, tutorial[2].y, belt));
     }
 
+    // A plain model of play: an item slides along a row or column until the next cell holds an item, an obstacle,
+    // a pack or the wall; one that reaches the belt column is delivered. Each wanted unit must be deliverable
+    // either straight away or after moving the one item in its way along its column.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void LevelCanBeWonByPlainPlay(string name)
+    {
+        var level = Load(name);
+        var size = level.grid.gridSize;
+        int belt = BeltColumn(level);
+        var items = new Dictionary<(int x, int y), ExampleEnum>();
+        var fixedCells = new HashSet<(int x, int y)>();
+        int pack = 0;
+        for (int y = 0; y < size.y; y++)
+            for (int x = 0; x < size.x; x++)
+            {
+                var cell = level.grid.GetCell(x, y);
+                if (cell.IsItem()) items[(x, y)] = cell;
+                else if (cell == ExampleEnum.Obstacle) fixedCells.Add((x, y));
+                else if (cell == ExampleEnum.Multiple)
+                {
+                    var s = level.multipleSettings[pack++];
+                    fixedCells.Add((x, y));
+                    if (s.count == 3 || !s.twoRotation) fixedCells.Add((x + 1, y));
+                    if (s.count == 3 || s.twoRotation) fixedCells.Add((x, y + 1));
+                }
+            }
+
+        (int x, int y, bool onBelt) Slide(int x, int y, int dx, int dy)
+        {
+            while (true)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (nx < 0 || ny < 0 || nx >= size.x || ny >= size.y || fixedCells.Contains((nx, ny)) || items.ContainsKey((nx, ny)))
+                    return (x, y, false);
+                (x, y) = (nx, ny);
+                if (x == belt) return (x, y, true);
+            }
+        }
+
+        bool DeliverOne(List<ExampleEnum> wanted)
+        {
+            foreach (var ((x, y), type) in new List<KeyValuePair<(int, int), ExampleEnum>>(items))
+            {
+                if (!wanted.Contains(type)) continue;
+                int dx = x < belt ? 1 : -1;
+                if (Slide(x, y, dx, 0).onBelt)
+                {
+                    items.Remove((x, y));
+                    wanted.Remove(type);
+                    return true;
+                }
+                int bx = x + dx;
+                while (bx != belt && !items.ContainsKey((bx, y)) && !fixedCells.Contains((bx, y))) bx += dx;
+                if (!items.TryGetValue((bx, y), out var blocker)) continue;
+                foreach (int dy in new[] { 1, -1 })
+                {
+                    var to = Slide(bx, y, 0, dy);
+                    if ((to.x, to.y) == (bx, y)) continue;
+                    items.Remove((bx, y));
+                    items[(to.x, to.y)] = blocker;
+                    if (Slide(x, y, dx, 0).onBelt)
+                    {
+                        items.Remove((x, y));
+                        wanted.Remove(type);
+                        return true;
+                    }
+                    items.Remove((to.x, to.y));
+                    items[(bx, y)] = blocker;
+                }
+            }
+            return false;
+        }
+
+        for (int c = 0; c < level.levelOrderList.Count; c++)
+        {
+            var wanted = new List<ExampleEnum>(level.levelOrderList[c].orderList);
+            while (wanted.Count > 0)
+                Assert.True(DeliverOne(wanted), $"{name}: customer {c + 1} cannot get {string.Join(", ", wanted)}");
+        }
+    }
+
     private static bool PathIsFree(LevelData level, int x, int y, int belt)
     {
         int step = belt > x ? 1 : -1;
