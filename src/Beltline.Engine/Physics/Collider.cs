@@ -45,6 +45,40 @@ public abstract class Collider : Component
     internal bool inHash, oversized;
     internal int cellMinX, cellMinY, cellMinZ, cellMaxX, cellMaxY, cellMaxZ;
 
+    private readonly List<Component> _receivers = new();
+    private int _componentCountSeen = -1;
+    private Component? _lastComponentSeen;
+    private static readonly Dictionary<Type, bool> s_receiverTypes = new();
+    private const System.Reflection.BindingFlags F = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+
+    /// <summary>The components on this object that override a trigger callback, refreshed when the component list changes.</summary>
+    internal List<Component> Receivers()
+    {
+        var comps = GameObject.components;
+        int n = comps.Count;
+        var last = n > 0 ? comps[n - 1] : null;
+        if (n == _componentCountSeen && ReferenceEquals(last, _lastComponentSeen)) return _receivers;
+        _componentCountSeen = n;
+        _lastComponentSeen = last;
+        _receivers.Clear();
+        for (int i = 0; i < n; i++)
+            if (ReceivesTriggers(comps[i].GetType())) _receivers.Add(comps[i]);
+        return _receivers;
+    }
+
+    private static bool ReceivesTriggers(Type t)
+    {
+        lock (s_receiverTypes)
+        {
+            if (s_receiverTypes.TryGetValue(t, out bool yes)) return yes;
+            yes = Overrides(nameof(OnTriggerEnter)) || Overrides(nameof(OnTriggerStay)) || Overrides(nameof(OnTriggerExit));
+            s_receiverTypes[t] = yes;
+            return yes;
+        }
+
+        bool Overrides(string name) => t.GetMethod(name, F, [typeof(Collider)])?.DeclaringType != typeof(Component);
+    }
+
     /// <summary>Rebuilds the cached world shape when the transform or the shape moved; true when the bounds changed.</summary>
     internal abstract bool RefreshGeometry();
 

@@ -14,7 +14,6 @@ public sealed partial class PhysicsWorld
     private TriggerPair[] _pairs = new TriggerPair[64];
     private int _pairCount;
     private readonly HashSet<long> _pairKeys = new();
-    private readonly List<Component> _callbackScratch = new();
 
     // A pair needs a trigger and a body, and the two sides must not belong to the same body.
     private static bool Eligible(Collider a, Collider b)
@@ -104,16 +103,14 @@ public sealed partial class PhysicsWorld
 
     private void Send(Collider self, Collider other, PairState state)
     {
+        var receivers = self.Receivers();
+        if (receivers.Count == 0) return;
         // Only live colliders hear of a pair; an ending pair still tells the side that is left.
         if (!self.IsLive || (state != PairState.Exit && !other.IsLive)) return;
-        var scratch = _callbackScratch;
-        scratch.Clear();
-        var comps = self.GameObject.components;
-        for (int i = 0; i < comps.Count; i++) scratch.Add(comps[i]);
-        for (int i = 0; i < scratch.Count; i++)
+        for (int i = 0; i < receivers.Count; i++)
         {
-            var c = scratch[i];
-            if (c.destroyed || !c.Enabled || c is Transform) continue;
+            var c = receivers[i];
+            if (c.destroyed || !c.Enabled) continue;
             try
             {
                 switch (state)
@@ -125,8 +122,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e) { Log.Exception(e, c); }
             // A callback may have switched this side off; the rest of the object hears nothing more.
-            if (!self.IsLive) break;
+            if (i + 1 < receivers.Count && !self.IsLive) break;
         }
-        scratch.Clear();
     }
 }

@@ -160,4 +160,45 @@ public class TriggerTests
         host.Step();
         Assert.Equal(1, mover.Enters);
     }
+
+    [Fact]
+    public void An_item_sliding_along_a_row_enters_and_leaves_each_cell_in_turn()
+    {
+        var host = Host();
+        var shelf = new Shelf();
+        host.Step();
+        var item = shelf.Items[3 * Shelf.Depth + 0];
+        GameObject.Destroy(shelf.Items[3 * Shelf.Depth + 1]);
+        GameObject.Destroy(shelf.Items[3 * Shelf.Depth + 2]);
+        GameObject.Destroy(shelf.Items[3 * Shelf.Depth + 3]);
+        var detector = shelf.Detectors[3 * Shelf.Depth + 0];
+        detector.Record = true;
+        host.Step();
+        // 30 units per second: 0.6 per step, from cell z = 0 to cell z = 3.
+        for (int i = 1; i <= 6; i++)
+        {
+            item.Transform.Position = Shelf.CellCenter(3, 0) + new Vector3(0, 0, 0.6f * i);
+            host.Step();
+        }
+        // Halfway between two cells the 0.15-wide detector straddles both; centred, it overlaps one.
+        Assert.Equal(new[] { "Detector+cell3_1", "Detector-cell3_0", "Detector+cell3_2", "Detector-cell3_1", "Detector+cell3_3", "Detector-cell3_2" },
+            detector.Log);
+        Assert.Equal("cell3_3", detector.LastOther!.Name);
+    }
+
+    [Fact]
+    public void Components_added_or_disabled_later_are_heard_or_skipped()
+    {
+        var host = Host();
+        var (zone, mover, _) = Scene();
+        mover.Transform.Position = Vector3.Zero;
+        host.Step();
+        var late = zone.GameObject.AddComponent<TriggerProbe>();
+        host.Step();
+        Assert.Equal((0, 1), (late.Enters, late.Stays));
+        zone.Enabled = false;
+        host.Step();
+        Assert.Equal((1, 1), (zone.Enters, zone.Stays));
+        Assert.Equal(2, late.Stays);
+    }
 }
