@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Beltline.Engine.Physics;
 
 /// <summary>An oriented box: <see cref="Center"/> and <see cref="Size"/> in the object's local space.</summary>
-public sealed class BoxCollider : Collider
+public class BoxCollider : Collider
 {
     private Vector3 _center;
     private Vector3 _size = Vector3.One;

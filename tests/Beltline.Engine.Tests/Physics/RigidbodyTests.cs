@@ -153,4 +153,54 @@ public class RigidbodyTests
         Assert.Equal(1, zone.Enters);
         Assert.True(zone.Stays > 0);
     }
+
+    [Fact]
+    public void A_delivered_item_drops_into_a_walking_customers_basket_and_leaves_with_it()
+    {
+        var host = Host();
+        var customer = new GameObject("customer");
+        customer.Transform.Position = new Vector3(0, 0, 20);
+        var basket = Basket(Vector3.Zero);
+        basket.Transform.SetParent(customer.Transform, false);
+        basket.Transform.LocalPosition = new Vector3(0, 1, -0.6f);
+        var basketPoint = new GameObject("basket point");
+        basketPoint.Transform.SetParent(basket.Transform, false);
+        basketPoint.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+
+        // An item as on the shelf: scaled root, layer-6 collider, trigger detector, mesh collider off, kinematic body.
+        var item = new GameObject("item");
+        item.Transform.Position = new Vector3(3, 1, 12);
+        item.Transform.LocalScale = new Vector3(1.5f);
+        var blocker = Box("Collider", Vector3.Zero, new Vector3(0.6f), 6, parent: item.Transform);
+        Box("Detector", Vector3.Zero, new Vector3(0.1f), 0, trigger: true, parent: item.Transform);
+        var mesh = item.AddComponent<MeshCollider>();
+        mesh.Size = new Vector3(0.6f);
+        mesh.Enabled = false;
+        var rb = Body(item, kinematic: true);
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        host.Step(5);
+
+        // The hand-over: collider swap, parent to the basket point, land at its origin shrunk, then physics.
+        blocker.GameObject.SetActive(false);
+        mesh.Enabled = true;
+        item.Transform.SetParent(basketPoint.Transform);
+        item.Transform.LocalPosition = Vector3.Zero;
+        item.Transform.LocalScale = new Vector3(0.75f);
+        host.Step();
+        rb.Constraints = RigidbodyConstraints.None;
+        rb.IsKinematic = false;
+        host.StepSeconds(2f);
+        Assert.Equal(1f + 0.225f, item.Transform.Position.Y, 3);
+        Assert.True(rb.IsSleeping);
+
+        for (int i = 0; i < 100; i++) { customer.Transform.Position += new Vector3(0.2f, 0, 0); host.Step(); }
+        var local = basket.Transform.InverseTransformPoint(item.Transform.Position);
+        Assert.Equal(new Vector3(0, 0.225f, 0), local, new ToleranceComparer(1e-3f));
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
 }
