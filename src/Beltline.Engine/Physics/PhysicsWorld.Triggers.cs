@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             if (a.registryIndex < 0 || b.registryIndex < 0 || !a.live || !b.live) keep = false;
             else if (a.dirty || b.dirty) keep = Eligible(a, b) && Overlaps(a.cachedBounds, b.cachedBounds);
             else keep = true;
-            p.State = keep ? (p.State == PairState.Exit ? PairState.Enter : PairState.Stay) : PairState.Exit;
+            p.State = keep ? PairState.Stay : PairState.Exit;
         }
 
         int firstNew = _pairCount;
