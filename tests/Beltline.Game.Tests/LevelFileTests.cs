@@ -99,7 +99,8 @@ public class LevelFileTests
     {
         // file text, expected field, expected words in the problem, case name
         { "{\n  \"grid\": ,\n}", "(file)", "not valid JSON at line 2, position 11", "not JSON" },
-        { "", "(file)", "not valid JSON at line 1", "empty file" },
+        { " \n", "(file)", "the file is empty", "empty file" },
+        { "{ \"grid\": [1, 2", "(file)", "not valid JSON at line 1, position 16", "cut short" },
         { "[1, 2]", "(root)", "expected an object, found a list", "root not an object" },
         { Edit("\"levelTime\": 60,", ""), "levelTime", "is missing", "missing field" },
         { Edit("\"levelTime\": 60", "\"levelTime\": \"60\""), "levelTime", "expected a number, found the text \"60\"", "mistyped field" },
@@ -113,6 +114,7 @@ public class LevelFileTests
         { Edit("\"Bant\", 5]", "\"Bant\", true]"), "grid.cells[1].row[2]", "expected an item type name or number", "neither name nor number" },
         { Edit("\"y\": 2 }", "\"y\": 3 }"), "grid.cells", "has 2 rows but gridSize.y is 3", "too few rows" },
         { Edit("[\"Cola\", \"Bant\", \"Milk\"]", "[\"Cola\", \"Bant\"]"), "grid.cells[0].row", "has 2 cells but gridSize.x is 3", "short row" },
+        { Edit("[\"Cola\", \"Bant\", \"Milk\"]", "[\"Cola\"]"), "grid.cells[0].row", "has 1 cell but gridSize.x is 3", "one cell" },
         { Edit("\"gridSize\": { \"x\": 3,", "\"gridSize\": { \"x\": 0,"), "grid.gridSize.x", "must be at least 1 (is 0)", "zero columns" },
         { Edit("\"y\": 2 }", "\"y\": -1 }"), "grid.gridSize.y", "must be at least 1 (is -1)", "negative rows" },
         { Edit("\"Cola\", \"Bant\", \"Milk\"", "\"Cola\", \"Bant\", \"Multiple\""), "grid.cells[1].row[0]", "Multiple cell number 2 has no pack", "second Multiple cell unmatched" },

@@ -53,6 +53,7 @@ namespace _Main.Scripts.GamePlay.Data
         /// <summary>Reads and checks level text; <paramref name="path"/> only names it in messages.</summary>
         public static LevelData Parse(string json, string path)
         {
+            if (string.IsNullOrWhiteSpace(json)) throw new LevelFileException(path, "(file)", "the file is empty");
             JsonDocument doc;
             try
             {
@@ -171,6 +172,8 @@ namespace _Main.Scripts.GamePlay.Data
 
             private LevelFileException Fail(string field, string problem) => new(_path, field, problem);
 
+            private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
+
             public LevelData Level(JsonElement root)
             {
                 Expect(root, JsonValueKind.Object, "(root)");
@@ -234,7 +237,7 @@ namespace _Main.Scripts.GamePlay.Data
                 Expect(cells, JsonValueKind.Array, at + ".cells");
                 int rowCount = cells.GetArrayLength();
                 if (rowCount < size.y)
-                    throw Fail(at + ".cells", $"has {rowCount} rows but gridSize.y is {size.y}");
+                    throw Fail(at + ".cells", $"has {Count(rowCount, "row")} but gridSize.y is {size.y}");
                 grid.cells = new CellRowExampleEnum[rowCount];
                 int y = 0;
                 foreach (var rowElement in cells.EnumerateArray())
@@ -244,7 +247,7 @@ namespace _Main.Scripts.GamePlay.Data
                     var cellsOfRow = Required(rowElement, "row", rowAt);
                     var row = TypeArray(cellsOfRow, rowAt + ".row");
                     if (y < size.y && row.Length < size.x)
-                        throw Fail(rowAt + ".row", $"has {row.Length} cells but gridSize.x is {size.x}");
+                        throw Fail(rowAt + ".row", $"has {Count(row.Length, "cell")} but gridSize.x is {size.x}");
                     grid.cells[y] = new CellRowExampleEnum { row = row };
                     y++;
                 }
