@@ -85,7 +85,10 @@ public class ItemVisualsTests
 
             Assert.NotNull(point);
             var p = point!.LocalPosition;
-            Assert.InRange(p.Y, SceneVisuals.BasketFloorY, SceneVisuals.BasketRimY);
+            var c = SceneVisuals.BasketCenter;
+            Assert.InRange(p.Y, c.Y, c.Y + SceneVisuals.BasketWallHeight);
+            Assert.InRange(MathF.Abs(p.X - c.X), 0, SceneVisuals.BasketWidth / 2);
+            Assert.InRange(MathF.Abs(p.Z - c.Z), 0, SceneVisuals.BasketWidth / 2);
             Assert.True(p.Z < 0, "the basket is held towards the gate (-z)");
             Assert.InRange(Bounds(Renderers(customer)).min.Y, -0.01f, 0.01f);
         }

@@ -13,17 +13,17 @@ public static class SceneVisuals
     private static readonly string[] Hair = { "#3b2a20", "#1a1a1a", "#a0522d", "#e6c07b" };
     private static readonly string[] Trousers = { "#3d405b", "#2b4162", "#5c4742" };
 
-    /// <summary>Inside of a customer's basket in the figure's local space, for its colliders:
-    /// floor top at <see cref="BasketFloorY"/>, rim at <see cref="BasketRimY"/>, inner walls at ±<see cref="BasketInnerHalfWidth"/> (x)
-    /// and <see cref="BasketCenterZ"/> ± <see cref="BasketInnerHalfDepth"/> (z).</summary>
-    public const float BasketFloorY = 0.72f, BasketRimY = 1.02f, BasketCenterZ = -0.55f, BasketInnerHalfWidth = 0.38f, BasketInnerHalfDepth = 0.26f;
+    /// <summary>The customer's basket in the figure's local space (feet at the origin): the floor slab's centre,
+    /// the outer width and depth, the wall height above the floor's centre and the board thickness.</summary>
+    public static readonly Vector3 BasketCenter = new(0, 0.85f, -0.8f);
+    public const float BasketWidth = 1.1f, BasketWallHeight = 0.45f, BasketBoard = 0.08f;
 
-    /// <summary>A shelf cell tile, 1.2 × 1.2 in x-z, top face at local y = 0.</summary>
+    /// <summary>A shelf cell tile, 1.2 × 1.2 in x-z and 0.2 thick, centred on its origin (top face at local y = 0.1).</summary>
     public static GameObject Cell(bool alternate)
     {
         var p = new Parts("CellVisual");
-        p.Rounded("Tile", alternate ? "#eedcb8" : "#f7ead2", V(0, -0.1f, 0), V(1.18f, 0.2f, 1.18f), corner: 0.08f);
-        p.Box("Inset", alternate ? "#e6d1a9" : "#f2e2c4", V(0, 0.003f, 0), V(1.0f, 0.008f, 1.0f));
+        p.Rounded("Tile", alternate ? "#eedcb8" : "#f7ead2", V(0, 0, 0), V(1.18f, 0.2f, 1.18f), corner: 0.08f);
+        p.Box("Inset", alternate ? "#e6d1a9" : "#f2e2c4", V(0, 0.103f, 0), V(1.0f, 0.008f, 1.0f));
         return p.Root;
     }
 
@@ -62,16 +62,16 @@ public static class SceneVisuals
         return p.Root;
     }
 
-    /// <summary>The gate arch over the belt's front end (1.6 tall, centred on its origin, the opening 1.2 wide);
-    /// <paramref name="renderer"/> is the beam that turns green or red.</summary>
+    /// <summary>The gate arch over the belt's front end, feet at local y = 0: posts 1.32 apart, the beam over the
+    /// opening from y = 1.75, clear of items riding at height 1; <paramref name="renderer"/> is the beam that turns green or red.</summary>
     public static GameObject Gate(out MeshRenderer renderer)
     {
         var p = new Parts("GateVisual");
-        p.Rounded("PostLeft", "#e6e9ee", V(-0.66f, -0.06f, 0), V(0.1f, 1.48f, 0.2f), corner: 0.3f, shadow: true);
-        p.Rounded("PostRight", "#e6e9ee", V(0.66f, -0.06f, 0), V(0.1f, 1.48f, 0.2f), corner: 0.3f, shadow: true);
-        p.Rounded("FootLeft", "#9aa3ad", V(-0.66f, -0.77f, 0), V(0.18f, 0.06f, 0.34f), corner: 0.3f);
-        p.Rounded("FootRight", "#9aa3ad", V(0.66f, -0.77f, 0), V(0.18f, 0.06f, 0.34f), corner: 0.3f);
-        renderer = p.Rounded("Beam", "#e04545", V(0, 0.67f, 0), V(1.52f, 0.26f, 0.3f), corner: 0.3f);
+        p.Rounded("PostLeft", "#e6e9ee", V(-0.66f, 0.9f, 0), V(0.1f, 1.8f, 0.2f), corner: 0.3f, shadow: true);
+        p.Rounded("PostRight", "#e6e9ee", V(0.66f, 0.9f, 0), V(0.1f, 1.8f, 0.2f), corner: 0.3f, shadow: true);
+        p.Rounded("FootLeft", "#9aa3ad", V(-0.66f, 0.03f, 0), V(0.18f, 0.06f, 0.34f), corner: 0.3f);
+        p.Rounded("FootRight", "#9aa3ad", V(0.66f, 0.03f, 0), V(0.18f, 0.06f, 0.34f), corner: 0.3f);
+        renderer = p.Rounded("Beam", "#e04545", V(0, 1.88f, 0), V(1.52f, 0.26f, 0.3f), corner: 0.3f);
         renderer.Material.Emission = 0.25f;
         return p.Root;
     }
@@ -88,14 +88,13 @@ public static class SceneVisuals
         return go;
     }
 
-    /// <summary>A customer figure (about 1.9 tall, feet at y = 0, facing −z) holding a basket in front, with a
-    /// child named "BasketPoint" just above the basket floor.</summary>
+    /// <summary>A customer figure (about 1.9 tall, feet at y = 0, facing −z) holding an open basket in front
+    /// (see <see cref="BasketCenter"/>), with a child named "BasketPoint" 0.3 above the basket floor's centre.</summary>
     public static GameObject Customer(int variant)
     {
         int v = Math.Abs(variant);
         string shirt = Shirts[v % Shirts.Length], skin = Skins[(v * 3 + 1) % Skins.Length];
         string hair = Hair[(v * 5 + 2) % Hair.Length], legs = Trousers[v % Trousers.Length];
-        const string wicker = "#c8894a", wickerDark = "#a86d35";
 
         var p = new Parts("CustomerVisual");
         p.Segment("LegLeft", legs, V(-0.14f, 0, 0), V(-0.14f, 0.56f, 0), 0.2f, shadow: true);
@@ -107,26 +106,26 @@ public static class SceneVisuals
         p.Ball("EyeRight", "#222222", V(0.08f, 1.52f, -0.205f), V(0.05f, 0.06f, 0.03f));
         p.Box("Smile", "#b5485d", V(0, 1.42f, -0.21f), V(0.1f, 0.02f, 0.02f));
 
-        var shoulderL = V(-0.36f, 1.15f, 0f);
-        var shoulderR = V(0.36f, 1.15f, 0f);
-        var handL = V(-0.42f, 0.98f, -0.45f);
-        var handR = V(0.42f, 0.98f, -0.45f);
-        p.Segment("ArmLeft", shirt, shoulderL, handL, 0.14f);
-        p.Segment("ArmRight", shirt, shoulderR, handR, 0.14f);
+        // Hands grip the basket's side walls.
+        var c = BasketCenter;
+        float half = BasketWidth * 0.5f;
+        var handL = V(-half, c.Y + 0.32f, c.Z + 0.2f);
+        var handR = V(half, c.Y + 0.32f, c.Z + 0.2f);
+        p.Segment("ArmLeft", shirt, V(-0.36f, 1.15f, 0f), handL, 0.14f);
+        p.Segment("ArmRight", shirt, V(0.36f, 1.15f, 0f), handR, 0.14f);
         p.Ball("HandLeft", skin, handL, V(0.13f, 0.13f, 0.13f));
         p.Ball("HandRight", skin, handR, V(0.13f, 0.13f, 0.13f));
 
-        float z = BasketCenterZ, w = BasketInnerHalfWidth + 0.02f, d = BasketInnerHalfDepth + 0.02f;
-        float wallY = (BasketFloorY + BasketRimY) * 0.5f - 0.01f, wallH = BasketRimY - BasketFloorY + 0.04f;
-        p.Box("BasketFloor", wickerDark, V(0, BasketFloorY - 0.02f, z), V(2 * w + 0.04f, 0.04f, 2 * d + 0.04f), shadow: true);
-        p.Box("BasketFront", wicker, V(0, wallY, z - d), V(2 * w + 0.04f, wallH, 0.04f));
-        p.Box("BasketBack", wicker, V(0, wallY, z + d), V(2 * w + 0.04f, wallH, 0.04f));
-        p.Box("BasketLeft", wicker, V(-w, wallY, z), V(0.04f, wallH, 2 * d));
-        p.Box("BasketRight", wicker, V(w, wallY, z), V(0.04f, wallH, 2 * d));
+        float w = BasketWidth, h = BasketWallHeight, t = BasketBoard;
+        p.Box("BasketFloor", "#a8743e", c, V(w, t, w), shadow: true);
+        p.Box("BasketBack", "#c08a4f", c + V(0, h / 2, -w / 2), V(w, h, t));
+        p.Box("BasketFront", "#c08a4f", c + V(0, h / 2, w / 2), V(w, h, t));
+        p.Box("BasketLeft", "#c08a4f", c + V(-w / 2, h / 2, 0), V(t, h, w));
+        p.Box("BasketRight", "#c08a4f", c + V(w / 2, h / 2, 0), V(t, h, w));
 
         var basketPoint = new GameObject("BasketPoint");
         basketPoint.Transform.SetParent(p.Root.Transform, false);
-        basketPoint.Transform.LocalPosition = V(0, BasketFloorY + 0.25f, z);
+        basketPoint.Transform.LocalPosition = c + V(0, 0.3f, 0);
         return p.Root;
     }
 
