@@ -421,7 +421,13 @@ public sealed partial class World
         // A small tolerance so 0.02 accumulated from float deltas is not lost to rounding.
         while (_fixedAccumulator >= step - 1e-7)
         {
-            if (steps == MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                // Drop the surplus, but let the fixed clock skip it too so it never falls behind the frame clock.
+                Time.FixedNow += _fixedAccumulator;
+                _fixedAccumulator = 0;
+                break;
+            }
             _fixedAccumulator -= step;
             Time.FixedNow += step;
             Time.inFixedStep = true;
