@@ -144,4 +144,49 @@ public class TransformTests
         GameObject.Destroy(c.GameObject);
         Assert.Equal(0, a.GetSiblingIndex());
     }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 45, 60)]
+    [InlineData(-20, 200, 10)]
+    [InlineData(89, 10, 0)]
+    [InlineData(90, 30, 0)]   // looking straight down: yaw and roll share one axis
+    [InlineData(-90, 0, 45)]
+    [InlineData(0, 0, 270)]
+    public void Euler_angles_read_back_as_the_same_rotation(float x, float y, float z)
+    {
+        var q = MathUtil.Euler(x, y, z);
+        var e = MathUtil.ToEuler(q);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, MathUtil.Euler(e))) > 0.9999f, $"({x}, {y}, {z}) read back as {e}");
+        Assert.InRange(e.X, 0f, 360f);
+        Assert.InRange(e.Y, 0f, 360f);
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0, 1, 0, 0)]    // a quarter turn about y looks along +x
+    [InlineData(90, 0, 0, 0, -1, 0)]   // positive x tilts the view down
+    [InlineData(0, -90, 0, -1, 0, 0)]
+    public void Euler_angles_turn_forward_the_left_handed_way(float x, float y, float z, float fx, float fy, float fz)
+    {
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = new Vector3(x, y, z);
+        AssertClose(new Vector3(fx, fy, fz), t.Forward, "forward");
+        AssertClose(Vector3.Normalize(Vector3.Cross(t.Up, t.Forward)), t.Right, "right is up x forward");
+    }
+
+    [Theory]
+    [InlineData(3, 0, 4)]
+    [InlineData(0, 5, 0.001f)]
+    [InlineData(0, -5, 0)]     // straight down: up is parallel to the view
+    [InlineData(-2, 1, -7)]
+    public void Look_at_points_forward_at_the_target_and_keeps_up_upward(float x, float y, float z)
+    {
+        var t = new GameObject("t").Transform;
+        t.Position = new Vector3(1, 1, 1);
+        var target = t.Position + new Vector3(x, y, z);
+        t.LookAt(target);
+        AssertClose(Vector3.Normalize(target - t.Position), t.Forward, "forward");
+        Assert.True(MathF.Abs(Vector3.Dot(t.Forward, t.Up)) < 1e-4f);
+        if (MathF.Abs(Vector3.Normalize(new Vector3(x, y, z)).Y) < 0.99f) Assert.True(t.Up.Y > 0, $"up {t.Up}");
+    }
 }
