@@ -73,16 +73,16 @@ public class InputTests
         }
     }
 
-    [Fact]
-    public void A_click_shorter_than_a_frame_is_a_down_frame_then_an_up_frame()
+    [Theory]
+    [InlineData("c..H.", "DU.DU")]
+    [InlineData("cHHH.", "DUDHU")]    // pressed again straight after a quick click: the release comes first
+    [InlineData("cc...", "DUDU.")]    // two quick clicks in a row
+    [InlineData("HcH..", "DUDU.")]    // let go (and tapped) during a frame, then pressed again
+    public void A_click_shorter_than_a_frame_is_a_down_frame_then_an_up_frame(string raw, string expected)
     {
         var source = new ClickSource();
         _host.World.Input.Source = source;
-        source.Frames.Enqueue((false, true));
-        source.Frames.Enqueue((false, false));
-        source.Frames.Enqueue((false, false));
-        source.Frames.Enqueue((true, false));
-        source.Frames.Enqueue((false, false));
-        Assert.Equal("DU.DU", Run(5));
+        foreach (char f in raw) source.Frames.Enqueue((f == 'H', f == 'c'));
+        Assert.Equal(expected, Run(raw.Length));
     }
 }
