@@ -124,8 +124,7 @@ namespace _Main.Scripts.Managers
             var panel = _failPanel;
             if (panel is null) return;
             KillOverlayTweens();
-            Tweens.To(() => panel.Color.A, a => panel.Color = panel.Color.WithAlpha(a), 0.2f, 0.25f)
-                .SetTarget(panel).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+            panel.TweenFade(0.2f, 0.25f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         }
 
         private void KillOverlayTweens()
