@@ -18,6 +18,9 @@ public class Transform : Component
     private int _parentVersionSeen = -1;
     private static int s_versionCounter;
 
+    /// <summary>Changes whenever any transform changes (and on lazy matrix rebuilds); unchanged means no transform moved.</summary>
+    internal static int ChangeStamp => s_versionCounter;
+
     /// <summary>Parent transform, or null at the scene's top level.</summary>
     public Transform? Parent => _parent;
 
