@@ -93,17 +93,17 @@ public static class LevelScene
         LevelUiLayout.Tutorial();
         LevelUiLayout.Panels();
 
+        var customerZ = level.orderSpawnPosition.Z;
+        float minX = MathF.Min(leftX, level.destinationPos - 0.8f), maxX = MathF.Max(rightX, level.destinationPos + 0.8f);
+        var camera = BuildCamera(new Vector3(minX - 0.2f, 0, backZ - 0.2f), new Vector3(maxX + 0.2f, CustomerTemplate.BUBBLE_HEIGHT + 1.2f, customerZ + 0.6f));
         var pooler = new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
         pooler.Pools.Add(new ObjectPooler.Pool
         {
             Tag = CharacterManager.POOL_TAG,
-            Prefab = CustomerTemplate.Create(bubbles, MaxLines(level)),
+            Prefab = CustomerTemplate.Create(bubbles, MaxLines(level), camera),
             Size = level.levelOrderList.Count,
         });
 
-        var customerZ = level.orderSpawnPosition.Z;
-        float minX = MathF.Min(leftX, level.destinationPos - 0.8f), maxX = MathF.Max(rightX, level.destinationPos + 0.8f);
-        BuildCamera(new Vector3(minX - 0.2f, 0, backZ - 0.2f), new Vector3(maxX + 0.2f, CustomerTemplate.BUBBLE_HEIGHT + 1.2f, customerZ + 0.6f));
         var light = new GameObject("Light");
         light.AddComponent<Light>();
         light.Transform.Rotation = MathUtil.Euler(50, -30, 0);
@@ -228,7 +228,7 @@ public static class LevelScene
         plane.AddComponent<BoxCollider>().Size = new Vector3(rightX - leftX + 10f, 0.02f, frontZ + 0.3f - (backZ - 4f));
     }
 
-    private static void BuildCamera(Vector3 min, Vector3 max)
+    private static Camera BuildCamera(Vector3 min, Vector3 max)
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = go.AddComponent<Camera>();
@@ -237,5 +237,6 @@ public static class LevelScene
         var rig = go.AddComponent<LevelCamera>();
         rig.boundsMin = min;
         rig.boundsMax = max;
+        return camera;
     }
 }

@@ -17,14 +17,14 @@ public static class CustomerTemplate
     public const float BUBBLE_HEIGHT = 2.6f;
     public const float SLOT_SIZE = 64f;
 
-    /// <summary>A template whose bubbles go onto <paramref name="bubbleLayer"/>, with <paramref name="slots"/> line slots.</summary>
-    public static Prefab Create(Transform bubbleLayer, int slots)
+    /// <summary>A template whose bubbles go onto <paramref name="bubbleLayer"/>, with <paramref name="slots"/> line slots, placed as <paramref name="camera"/> sees the customer.</summary>
+    public static Prefab Create(Transform bubbleLayer, int slots, Camera camera)
     {
         int variant = 0;
-        return new Prefab("Customer", () => Build(bubbleLayer, Math.Max(1, slots), variant++));
+        return new Prefab("Customer", () => Build(bubbleLayer, Math.Max(1, slots), variant++, camera));
     }
 
-    private static GameObject Build(Transform bubbleLayer, int slots, int variant)
+    private static GameObject Build(Transform bubbleLayer, int slots, int variant, Camera camera)
     {
         var root = new GameObject("Customer");
         var character = root.AddComponent<BaseCharacter>();
@@ -39,7 +39,7 @@ public static class CustomerTemplate
         orderPoint.Transform.SetParent(basket.Transform, false);
         orderPoint.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
         character._orderTransform = orderPoint.Transform;
-        character._orderUI = BuildBubble(bubbleLayer, root.Transform, slots);
+        character._orderUI = BuildBubble(bubbleLayer, root.Transform, slots, camera);
         return root;
     }
 
@@ -66,13 +66,14 @@ public static class CustomerTemplate
         look.AddComponent<MeshRenderer>().Material = new Material(name, Color.FromHex(hex));
     }
 
-    private static OrderUI BuildBubble(Transform layer, Transform customer, int slots)
+    private static OrderUI BuildBubble(Transform layer, Transform customer, int slots, Camera camera)
     {
         var holder = UiFactory.CreateElement(layer, "BubbleHolder");
         holder.SizeDelta = Vector2.Zero;
         var follow = holder.GameObject.AddComponent<UiFollowWorld>();
         follow.Target = customer;
         follow.WorldOffset = new Vector3(0, BUBBLE_HEIGHT, 0);
+        follow.Camera = camera;
 
         float width = slots * (SLOT_SIZE + 10) + 14;
         var bubble = UiFactory.CreateImage(holder, "Bubble", Color.White, new Vector2(width, SLOT_SIZE + 22));

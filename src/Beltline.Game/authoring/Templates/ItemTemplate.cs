@@ -29,7 +29,7 @@ public static class ItemTemplate
         body.UseGravity = true;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         // The solid box used only once the item lies in a basket.
-        var basketBox = root.AddComponent<BoxCollider>();
+        var basketBox = root.AddComponent<MeshCollider>();
         basketBox.Size = new Vector3(0.6f);
         basketBox.Enabled = false;
 

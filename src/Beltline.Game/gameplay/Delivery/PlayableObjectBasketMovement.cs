@@ -14,7 +14,7 @@ namespace _Main.Scripts.GamePlay
         public const float SHRINK_TIME = 0.5f;
 
         internal PlayableObject _playableObject = null!;
-        internal BoxCollider? _meshCollider;
+        internal MeshCollider? _meshCollider;
         internal PhysicsMaterial? _physicMaterial;
         internal GameObject? _collider;
         internal GameObject? _trailObject;

@@ -43,6 +43,7 @@ namespace _Main.Scripts.Managers
 
         public void Init(float timer)
         {
+            LabelText(0, (int)MathF.Min(MathF.Max(timer + ADDED_TIME + 2, 0), 99 * 60 + 59));
             _timeRemaining = timer;
             timerIsRunning = true;
             SetText(_timeRemaining);
@@ -96,7 +97,25 @@ namespace _Main.Scripts.Managers
             if (m == _shownMinutes && s == _shownSeconds) return;
             _shownMinutes = m;
             _shownSeconds = s;
-            if (_timerText is not null) _timerText.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, s);
+            if (_timerText is not null) _timerText.Content = LabelText(m, s);
+        }
+
+        // Labels of whole seconds are made once and kept, so a running countdown allocates nothing.
+        private static string[] s_labels = Array.Empty<string>();
+
+        private static string LabelText(int minutes, int seconds)
+        {
+            int total = minutes * 60 + seconds;
+            if (total < 0 || total > 99 * 60 + 59) return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+            if (total >= s_labels.Length) FillLabels(total);
+            return s_labels[total];
+        }
+
+        private static void FillLabels(int upTo)
+        {
+            int from = s_labels.Length;
+            Array.Resize(ref s_labels, upTo + 1);
+            for (int t = from; t <= upTo; t++) s_labels[t] = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t / 60, t % 60);
         }
 
         public void FiveSetText(float timeToDisplay)
