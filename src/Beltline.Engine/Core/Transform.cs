@@ -18,6 +18,9 @@ public class Transform : Component
     private int _parentVersionSeen = -1;
     private static int s_versionCounter;
 
+    /// <summary>Changes whenever any transform changes (and on lazy matrix rebuilds); unchanged means no transform moved.</summary>
+    internal static int ChangeStamp => s_versionCounter;
+
     /// <summary>Parent transform, or null at the scene's top level.</summary>
     public Transform? Parent => _parent;
 
@@ -184,6 +187,7 @@ public class Transform : Component
                 LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
             }
         }
+        OnParentChanged();
         GameObject.World.OnParentChanged(this, wasActive);
         static float Div(float a, float b) => b == 0 ? 0 : a / b;
     }
@@ -234,6 +238,9 @@ public class Transform : Component
     }
 
     public void LookAt(Vector3 worldPoint) => Rotation = MathUtil.LookRotation(worldPoint - Position, Vector3.UnitY);
+
+    /// <summary>Runs after the parent changed (and a kept world pose was restored).</summary>
+    private protected virtual void OnParentChanged() { }
 
     internal void RemoveFromParentOnDestroy()
     {
