@@ -123,4 +123,20 @@ public class DeliveryRules
         Assert.Equal(0, f.Customers.GetCount());
         Assert.Empty(f.Errors);
     }
+    [Fact]
+    public void While_the_customer_walks_in_an_offer_changes_nothing_not_even_the_gate()
+    {
+        var f = Shelf(new[] { "Cola" }, new[] { "Milk" });
+        f.WaitForInput();
+        f.ItemAt(0, 0).OnRelease(true);
+        var second = f.Customers.Characters[1];
+        Assert.True(f.StepUntil(() => second.isMovement, 1));
+        var gate = BaseGateSystem.Instance!;
+        gate.SetGateMeshMaterial(true);
+        var milk = f.ItemAt(2, 0);
+        milk.OnRelease(true);
+        Assert.False(milk.isClosed);
+        Assert.True(gate.IsGreen);
+        Assert.Single(second.OrderList);
+    }
 }

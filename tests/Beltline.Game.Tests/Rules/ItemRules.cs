@@ -135,4 +135,25 @@ public class ItemRules
         Assert.False(milk.isClosed);
         f.Host.Step(3);
     }
+    [Fact]
+    public void During_a_shuffle_jump_the_item_cannot_be_touched_and_its_collider_is_off_until_it_lands()
+    {
+        var f = Shelf();
+        f.WaitForInput();
+        var cola = f.ItemAt(0, 0);
+        var target = f.CellPosition(0, 2);
+        cola.ShuffleSystem(target);
+        var collider = cola._playableObjectBasketMovement._collider!;
+        Assert.True(cola.isClosed);
+        Assert.False(collider.ActiveSelf);
+        var at = InputRules.ScreenOf(cola.Transform.Position);
+        f.Host.Input.Hold(at, 2).Release(at);
+        f.Host.Step(3);
+        Assert.False(cola.isSelectable);
+        Assert.DoesNotContain("Selectable", f.World.Audio.Played);
+        f.Host.StepSeconds(0.2f);
+        Assert.False(cola.isClosed);
+        Assert.True(collider.ActiveSelf);
+        Assert.True(Vector3.Distance(target, cola.Transform.Position) < 1e-3f, $"landed at {cola.Transform.Position}");
+    }
 }
