@@ -120,4 +120,6 @@ public sealed class UiSystem
     /// <summary>True when the pointer is over an element that takes hits.</summary>
     public bool IsPointerOverUi => false;
     internal void ProcessPointer() { }
+    /// <summary>Fills a buffer with the graphics to draw, back to front; returns how many.</summary>
+    public int CollectDrawList(List<Graphic> buffer) { buffer.Clear(); return 0; }
 }

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Beltline.Desktop.Audio;
+using Beltline.Desktop.Backend;
+using Beltline.Desktop.CommandLine;
+using Beltline.Desktop.Startup;
+using Beltline.Engine;
+using Beltline.Engine.Hosting;
+using Raylib_cs;
+
+namespace Beltline.Desktop.Hosting;
+
+/// <summary>Runs the game in a window at up to 60 frames per second.</summary>
+internal static class WindowRunner
+{
+    public static int Run(DesktopOptions options, GameSession session)
+    {
+        // The icon world comes first: creating a world resets the game's class-wide state.
+        var iconWorld = new World(new ManualClock());
+        var world = new World();
+        using var window = new RaylibWindow(Beltline.Game.GameInfo.Title);
+        using var audio = new RaylibAudio();
+        using var renderer = new DesktopRenderer(iconWorld);
+        world.MakeCurrent();
+        world.Audio.Backend = audio;
+        world.Input.Source = new RaylibInput(window);
+        bool quit = false;
+        world.App.QuitRequested += () => quit = true;
+        window.BeginFrame();
+        world.ScreenWidth = window.Box.Width;
+        world.ScreenHeight = window.Box.Height;
+        session.Start(world, options);
+
+        var stats = new FrameStats();
+        bool focused = true;
+        long last = Stopwatch.GetTimestamp();
+        int frames = 0;
+        try
+        {
+            while (!quit && !window.CloseRequested)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                float delta = frames == 0 ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
+                last = t0;
+
+                window.BeginFrame();
+                world.ScreenWidth = window.Box.Width;
+                world.ScreenHeight = window.Box.Height;
+                bool nowFocused = window.Focused;
+                if (nowFocused != focused) { focused = nowFocused; world.SetFocus(focused); }
+
+                long a0 = Stopwatch.GetTimestamp();
+                world.RunFrame(delta);
+                long a1 = Stopwatch.GetTimestamp();
+                renderer.Prepare(world);
+                Raylib.BeginDrawing();
+                renderer.Draw(world, window);
+                long a2 = Stopwatch.GetTimestamp();
+                Rlgl.DrawRenderBatchActive();
+                long a3 = Stopwatch.GetTimestamp();
+                if (Environment.GetEnvironmentVariable("BELTLINE_PROFILE") is not null && frames % 20 == 0) Console.Error.WriteLine($"update {(a1-a0)*1000.0/Stopwatch.Frequency:0.00} draw {(a2-a1)*1000.0/Stopwatch.Frequency:0.00} flush {(a3-a2)*1000.0/Stopwatch.Frequency:0.00}");
+                stats.Add(Stopwatch.GetTimestamp() - t0);
+                frames++;
+                bool last_ = options.Frames is { } n && frames >= n;
+                if (last_ && options.Screenshot is { } shot) window.SaveScreenshot(shot);
+                Raylib.EndDrawing();
+                if (last_) break;
+            }
+        }
+        finally
+        {
+            world.Quit();
+        }
+        if (options.Frames is not null) Console.Error.WriteLine(stats.Summary());
+        return 0;
+    }
+}
