@@ -48,22 +48,17 @@ internal static class WindowRunner
                 bool nowFocused = window.Focused;
                 if (nowFocused != focused) { focused = nowFocused; world.SetFocus(focused); }
 
-                long a0 = Stopwatch.GetTimestamp();
                 world.RunFrame(delta);
-                long a1 = Stopwatch.GetTimestamp();
                 renderer.Prepare(world);
                 Raylib.BeginDrawing();
                 renderer.Draw(world, window);
-                long a2 = Stopwatch.GetTimestamp();
                 Rlgl.DrawRenderBatchActive();
-                long a3 = Stopwatch.GetTimestamp();
-                if (Environment.GetEnvironmentVariable("BELTLINE_PROFILE") is not null && frames % 20 == 0) Console.Error.WriteLine($"update {(a1-a0)*1000.0/Stopwatch.Frequency:0.00} draw {(a2-a1)*1000.0/Stopwatch.Frequency:0.00} flush {(a3-a2)*1000.0/Stopwatch.Frequency:0.00}");
                 stats.Add(Stopwatch.GetTimestamp() - t0);
                 frames++;
-                bool last_ = options.Frames is { } n && frames >= n;
-                if (last_ && options.Screenshot is { } shot) window.SaveScreenshot(shot);
+                bool lastFrame = options.Frames is { } n && frames >= n;
+                if (lastFrame && options.Screenshot is { } shot) window.SaveScreenshot(shot);
                 Raylib.EndDrawing();
-                if (last_) break;
+                if (lastFrame) break;
             }
         }
         finally

@@ -9,10 +9,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
 {
     private readonly Dictionary<(PrimitiveShape, int), Mesh> _meshes = new();
 
-    public Mesh Get(PrimitiveShape shape, float parameter)
+    /// <summary>The parameter as the mesh cache sees it: hundredths for the shapes it changes, else 0.</summary>
+    public static int ParameterKey(PrimitiveShape shape, float parameter) =>
+        shape is PrimitiveShape.Torus or PrimitiveShape.RoundedCube ? (int)MathF.Round(parameter * 100f) : 0;
+
+    /// <summary>The mesh of a shape for a parameter key from <see cref="ParameterKey"/>.</summary>
+    public Mesh Get(PrimitiveShape shape, int key)
     {
-        // Only the torus and the rounded cube depend on the parameter; hundredths are close enough.
-        int key = shape is PrimitiveShape.Torus or PrimitiveShape.RoundedCube ? (int)MathF.Round(parameter * 100f) : 0;
         if (_meshes.TryGetValue((shape, key), out var mesh)) return mesh;
         mesh = Upload(MeshBuilder.Build(shape, key / 100f));
         _meshes[(shape, key)] = mesh;

@@ -3,91 +3,98 @@ using Raylib_cs;
 
 namespace Beltline.Desktop.Rendering;
 
-/// <summary>The soft-lit surface shader: hemispheric ambient, one wrapped directional light, gentle specular and rim.</summary>
+/// <summary>The soft-lit, instanced surface shader: hemispheric ambient, one wrapped directional light, gentle specular and rim.</summary>
+/// <remarks>Each instance brings its model matrix, normal matrix rows (the first row's w is the emission), colour and
+/// texture tiling/offset, so every mesh of one shape and texture is one draw call.</remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
+    public const int ModelLocation = 6, NormalLocation = 10, ColorLocation = 13, UvLocation = 14;
+    /// <summary>Floats per instance: model (16), normal rows (12), colour (4), uv (4).</summary>
+    public const int InstanceFloats = 36;
+
+    // Lit per vertex: the software rasteriser we must run well on pays per interpolated value, and the soft
+    // lighting has no sharp highlights that would need per-pixel work.
     private const string Vertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 6) in mat4 instanceModel;
+        layout(location = 10) in vec4 instanceNormal0;
+        layout(location = 11) in vec4 instanceNormal1;
+        layout(location = 12) in vec4 instanceNormal2;
+        layout(location = 13) in vec4 instanceColor;
+        layout(location = 14) in vec4 instanceUv;
+        uniform mat4 viewProjection;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform vec3 viewPos;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec4 fragMultiply;
+        out vec3 fragAdd;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(vec3(dot(vertexNormal, instanceNormal0.xyz), dot(vertexNormal, instanceNormal1.xyz), dot(vertexNormal, instanceNormal2.xyz)));
+            vec3 l = -normalize(lightDir);
+            vec3 v = normalize(viewPos - world.xyz);
+            float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
+            vec3 sky = vec3(1.0, 0.98, 0.95), ground = vec3(0.62, 0.60, 0.68);
+            vec3 hemi = mix(ground, sky, n.y * 0.5 + 0.5) * ambient;
+            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 20.0) * 0.2;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.16;
+            float e = clamp(instanceNormal0.w, 0.0, 1.0);
+            vec3 diffuse = hemi + lightColor * wrap * (1.0 - ambient * 0.5);
+            // out = texture * (colour * light, mixed towards the plain colour by emission) + highlights
+            fragMultiply = vec4(instanceColor.rgb * mix(diffuse, vec3(1.0), e), instanceColor.a);
+            fragAdd = (lightColor * spec + vec3(rim)) * (1.0 - e);
+            fragTexCoord = vertexTexCoord * instanceUv.xy + instanceUv.zw;
+            gl_Position = viewProjection * world;
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec4 fragMultiply;
+        in vec3 fragAdd;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform float ambient;
-        uniform vec3 viewPos;
-        uniform float emission;
-        uniform vec4 uvTransform;
         out vec4 finalColor;
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
-            vec3 base = colDiffuse.rgb * tex.rgb;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 l = -normalize(lightDir);
-            vec3 v = normalize(viewPos - fragPosition);
-            float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
-            vec3 sky = vec3(1.0, 0.98, 0.95), ground = vec3(0.62, 0.60, 0.68);
-            vec3 hemi = mix(ground, sky, n.y * 0.5 + 0.5) * ambient;
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 28.0) * 0.22;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-            vec3 lit = base * (hemi + lightColor * wrap * (1.0 - ambient * 0.5)) + lightColor * spec + vec3(rim);
-            finalColor = vec4(mix(lit, base, clamp(emission, 0.0, 1.0)), colDiffuse.a * tex.a);
+            vec4 tex = texture(texture0, fragTexCoord);
+            finalColor = vec4(tex.rgb * fragMultiply.rgb + fragAdd, tex.a * fragMultiply.a);
         }
         """;
 
     public Shader Shader { get; }
-    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _emission, _uvTransform;
+    private readonly int _viewProjection, _lightDir, _lightColor, _ambient, _viewPos, _texture;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The graphics driver cannot compile the scene shader (OpenGL 3.3 is needed).");
+        _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
-        // DrawMesh fills the normal matrix only when the shader declares where it goes.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        _texture = Raylib.GetShaderLocation(Shader, "texture0");
     }
 
-    public void SetLight(Vector3 direction, Vector3 colour, float ambient, Vector3 viewPos)
+    /// <summary>Makes the shader current and sets the per-pass values (row-vector view-projection).</summary>
+    public void Begin(Matrix4x4 viewProjection, Vector3 direction, Vector3 colour, float ambient, Vector3 viewPos)
     {
-        Raylib.SetShaderValue(Shader, _lightDir, &direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, &colour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _viewPos, &viewPos, ShaderUniformDataType.Vec3);
-    }
-
-    public void SetSurface(float emission, Vector4 uvTransform)
-    {
-        Raylib.SetShaderValue(Shader, _emission, &emission, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _uvTransform, &uvTransform, ShaderUniformDataType.Vec4);
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
+        Rlgl.SetUniform(_lightDir, &direction, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_lightColor, &colour, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_ambient, &ambient, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_viewPos, &viewPos, (int)ShaderUniformDataType.Vec3, 1);
+        int slot = 0;
+        Rlgl.SetUniform(_texture, &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -6,7 +6,7 @@ namespace Beltline.Desktop.Rendering;
 /// <summary>Builds the unit-sized, centred primitive shapes the renderer draws.</summary>
 public static class MeshBuilder
 {
-    private const int Slices = 10;
+    private const int Slices = 12;
     private const int Rings = 6;
 
     /// <summary>The shape's triangles; <paramref name="parameter"/> is the torus tube ratio or the rounded cube's corner ratio.</summary>

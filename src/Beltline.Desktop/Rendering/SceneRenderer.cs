@@ -7,97 +7,173 @@ using EngineColor = Beltline.Engine.Color;
 namespace Beltline.Desktop.Rendering;
 
 /// <summary>Draws a world's active mesh renderers with the soft-lit shader, as the engine camera sees them.</summary>
+/// <remarks>Renderers are grouped by shape, texture and blending, and each group is one instanced draw; the instance
+/// data of a pass goes to the GPU in one upload. Steady frames allocate nothing.</remarks>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    /// <summary>Where the light comes from when a scene has none: from behind the viewer's left shoulder, high.</summary>
+    /// <summary>Where the light comes from when a scene has none: high, from behind the viewer's left.</summary>
     public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    private const int GlFloat = 0x1406;
 
     private readonly LitShader _shader = new();
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures;
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<MeshRenderer> _transparent = new();
-    private Raylib_cs.Material _material;
+    private readonly Dictionary<GroupKey, Group> _groups = new();
+    private readonly List<Group> _order = new();
+    private float[] _instances = new float[LitShader.InstanceFloats * 256];
+    private uint _vbo;
+    private int _vboBytes;
 
-    public SceneRenderer(GpuTextures textures)
+    private readonly record struct GroupKey(PrimitiveShape Shape, int Parameter, string? Texture, bool Transparent, bool Mirrored);
+
+    private sealed class Group(GroupKey key)
     {
-        _textures = textures;
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        public readonly GroupKey Key = key;
+        public readonly List<MeshRenderer> Items = new();
+        public int First;
     }
 
-    /// <summary>Number of meshes drawn by the last call.</summary>
-    public int LastDrawCount { get; private set; }
+    public SceneRenderer(GpuTextures textures) => _textures = textures;
 
-    /// <summary>Draws the world into the current target's viewport (x, y from the bottom-left, GL style).</summary>
+    /// <summary>Instanced draws issued by the last pass.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Draws the world into a viewport (x, y from the bottom-left, GL style) through a camera.</summary>
     public void Draw(World world, Camera camera, int viewportX, int viewportY, int width, int height)
     {
-        var view = CameraMatrices.View(camera);
-        var proj = CameraMatrices.Projection(camera, width, height);
         var light = world.FindObjectOfType<Beltline.Engine.Rendering.Light>();
         var dir = light is null ? DefaultLightDirection : light.Transform.Forward;
         var col = light is null ? new Vector3(1f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         float ambient = light?.Ambient ?? 0.45f;
         _renderers.Clear();
         world.FindObjectsOfType(_renderers);
-        DrawList(_renderers, view, proj, camera.Transform.Position, dir, col, ambient, viewportX, viewportY, width, height);
+        DrawList(_renderers, CameraMatrices.View(camera), CameraMatrices.Projection(camera, width, height),
+            camera.Transform.Position, dir, col, ambient, viewportX, viewportY, width, height);
     }
 
-    /// <summary>Draws a list of renderers with explicit matrices (row-vector convention) and light.</summary>
+    /// <summary>Draws renderers with explicit matrices (row-vector convention) and light into a viewport.</summary>
     public void DrawList(List<MeshRenderer> renderers, Matrix4x4 view, Matrix4x4 projection, Vector3 eye,
         Vector3 lightDir, Vector3 lightColour, float ambient, int viewportX, int viewportY, int width, int height)
     {
+        int count = Sort(renderers);
+        if (count == 0) return;
+        Upload(count);
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(viewportX, viewportY, width, height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        _shader.SetLight(lightDir, lightColour, ambient, eye);
-
-        int drawn = 0;
-        _transparent.Clear();
-        for (int i = 0; i < renderers.Count; i++)
+        Rlgl.EnableDepthMask();
+        _shader.Begin(view * projection, lightDir, lightColour, ambient, eye);
+        Rlgl.ActiveTextureSlot(0);
+        int calls = 0;
+        for (int pass = 0; pass < 2; pass++)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            if (r.Material.Color.A < 0.999f) { _transparent.Add(r); continue; }
-            DrawOne(r);
-            drawn++;
+            bool transparent = pass == 1;
+            if (transparent) Rlgl.DisableDepthMask();
+            for (int i = 0; i < _order.Count; i++)
+            {
+                var g = _order[i];
+                if (g.Key.Transparent != transparent || g.Items.Count == 0) continue;
+                DrawGroup(g);
+                calls++;
+            }
         }
-        if (_transparent.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < _transparent.Count; i++) { DrawOne(_transparent[i]); drawn++; }
-            Rlgl.EnableDepthMask();
-        }
-        LastDrawCount = drawn;
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        LastDrawCalls = calls;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawOne(MeshRenderer r)
+    // Groups the active renderers and writes their instance data group by group; returns the instance count.
+    private int Sort(List<MeshRenderer> renderers)
     {
-        var m = r.Material;
-        var world = r.Transform.LocalToWorld;
-        var mesh = _meshes.Get(r.Shape, r.ShapeParameter);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Surface(m.Texture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
-        _shader.SetSurface(m.Emission, new Vector4(m.TextureTiling, m.TextureOffset.X, m.TextureOffset.Y));
-        // A mirroring scale turns faces inside out; draw those two-sided.
-        bool mirrored = Determinant3(world) < 0;
-        if (mirrored) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
-        if (mirrored) Rlgl.EnableBackfaceCulling();
+        for (int i = 0; i < _order.Count; i++) _order[i].Items.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Material.Color.A <= 0f) continue;
+            var m = r.Transform.LocalToWorld;
+            var key = new GroupKey(r.Shape, GpuMeshes.ParameterKey(r.Shape, r.ShapeParameter), r.Material.Texture,
+                r.Material.Color.A < 0.999f, Determinant3(m) < 0);
+            if (!_groups.TryGetValue(key, out var g))
+            {
+                g = new Group(key);
+                _groups[key] = g;
+                _order.Add(g);
+            }
+            g.Items.Add(r);
+        }
+        int n = 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var g = _order[i];
+            g.First = n;
+            for (int j = 0; j < g.Items.Count; j++) Write(n++, g.Items[j]);
+        }
+        return n;
+    }
+
+    private void Write(int index, MeshRenderer r)
+    {
+        int need = (index + 1) * LitShader.InstanceFloats;
+        if (need > _instances.Length) Array.Resize(ref _instances, Math.Max(need, _instances.Length * 2));
+        var m = r.Transform.LocalToWorld;
+        Matrix4x4.Invert(m, out var inv);
+        var mat = r.Material;
+        var c = mat.Color;
+        fixed (float* f0 = &_instances[index * LitShader.InstanceFloats])
+        {
+            float* f = f0;
+            // Row-vector matrix rows are the columns GLSL reads.
+            *(Matrix4x4*)f = m;
+            f += 16;
+            // Rows of the inverse are the normal matrix's columns (row-vector normals transform by its transpose).
+            f[0] = inv.M11; f[1] = inv.M12; f[2] = inv.M13; f[3] = mat.Emission;
+            f[4] = inv.M21; f[5] = inv.M22; f[6] = inv.M23; f[7] = 0;
+            f[8] = inv.M31; f[9] = inv.M32; f[10] = inv.M33; f[11] = 0;
+            f += 12;
+            f[0] = c.R; f[1] = c.G; f[2] = c.B; f[3] = c.A;
+            f[4] = mat.TextureTiling.X; f[5] = mat.TextureTiling.Y; f[6] = mat.TextureOffset.X; f[7] = mat.TextureOffset.Y;
+        }
+    }
+
+    private void Upload(int count)
+    {
+        int bytes = count * LitShader.InstanceFloats * sizeof(float);
+        if (bytes > _vboBytes)
+        {
+            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+            _vboBytes = Math.Max(bytes, _instances.Length * sizeof(float));
+            _vbo = Rlgl.LoadVertexBuffer(null, _vboBytes, true);
+        }
+        fixed (float* p = _instances) Rlgl.UpdateVertexBuffer(_vbo, p, bytes, 0);
+    }
+
+    private void DrawGroup(Group g)
+    {
+        var mesh = _meshes.Get(g.Key.Shape, g.Key.Parameter);
+        Rlgl.EnableTexture(_textures.Surface(g.Key.Texture).Id);
+        if (g.Key.Mirrored) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(_vbo);
+        const int stride = LitShader.InstanceFloats * sizeof(float);
+        int baseOffset = g.First * stride;
+        for (int i = 0; i < 4; i++) Attribute(LitShader.ModelLocation + i, baseOffset + i * 16);
+        for (int i = 0; i < 3; i++) Attribute(LitShader.NormalLocation + i, baseOffset + 64 + i * 16);
+        Attribute(LitShader.ColorLocation, baseOffset + 112);
+        Attribute(LitShader.UvLocation, baseOffset + 128);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, g.Items.Count);
+
+        static void Attribute(int location, int offset)
+        {
+            Rlgl.SetVertexAttribute((uint)location, 4, GlFloat, false, stride, offset);
+            Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+            Rlgl.EnableVertexAttribute((uint)location);
+        }
     }
 
     private static float Determinant3(in Matrix4x4 m) =>
@@ -109,6 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
         _meshes.Dispose();
         _shader.Dispose();
     }
