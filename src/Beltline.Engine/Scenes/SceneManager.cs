@@ -143,7 +143,11 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
-        foreach (var go in scene.roots.ToArray()) _world.DestroyObject(go);
+        // Teardown callbacks may make objects in the scene being unloaded; they go with it (a few rounds,
+        // so a callback that always spawns cannot keep the unload going forever).
+        for (int round = 0; round < 8 && scene.roots.Count > 0; round++)
+            foreach (var go in scene.roots.ToArray()) _world.DestroyObject(go);
+        if (scene.roots.Count > 0) Log.Warning($"Scene '{scene.Name}' kept making objects while unloading; {scene.roots.Count} left behind.");
         scene.roots.Clear();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
