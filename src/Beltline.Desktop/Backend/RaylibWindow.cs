@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Beltline.Desktop.Backend;
 
 /// <summary>The game window: opening, the letterboxed drawing rectangle, focus, closing and screenshots.</summary>
-internal sealed class RaylibWindow : IDisposable
+internal sealed unsafe class RaylibWindow : IDisposable
 {
     public const int StartWidth = 540, StartHeight = 960;
     public static readonly Raylib_cs.Color BarColour = new(24, 28, 36, 255);
@@ -12,6 +12,7 @@ internal sealed class RaylibWindow : IDisposable
     public Letterbox Box { get; private set; } = Letterbox.Fit(StartWidth, StartHeight);
     public int Width { get; private set; } = StartWidth;
     public int Height { get; private set; } = StartHeight;
+    private RenderBatch* _batch;
 
     public RaylibWindow(string title)
     {
@@ -24,6 +25,10 @@ internal sealed class RaylibWindow : IDisposable
         Raylib.SetTargetFPS(60);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Several vertex buffers in turn, so refilling one never waits for the driver to finish the last frame with it.
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(24, 4096);
+        Rlgl.SetRenderBatchActive(_batch);
     }
 
     /// <summary>Reads the window size and fits the letterbox to it.</summary>
@@ -55,5 +60,15 @@ internal sealed class RaylibWindow : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        if (_batch != null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
+        Raylib.CloseWindow();
+    }
 }

@@ -23,8 +23,9 @@ public static class HeadlessRunner
         while (!quit && (options.Frames is null || frames < options.Frames))
         {
             long t0 = Stopwatch.GetTimestamp();
+            long c0 = ThreadClock.NowNanoseconds();
             host.Step();
-            stats.Add(Stopwatch.GetTimestamp() - t0);
+            stats.Add(ThreadClock.NowNanoseconds() - c0, Stopwatch.GetTimestamp() - t0);
             frames++;
             if (options.Realtime)
             {

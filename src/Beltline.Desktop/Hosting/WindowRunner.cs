@@ -39,6 +39,7 @@ internal static class WindowRunner
             while (!quit && !window.CloseRequested)
             {
                 long t0 = Stopwatch.GetTimestamp();
+                long c0 = ThreadClock.NowNanoseconds();
                 float delta = frames == 0 ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
                 last = t0;
 
@@ -53,7 +54,7 @@ internal static class WindowRunner
                 Raylib.BeginDrawing();
                 renderer.Draw(world, window);
                 Rlgl.DrawRenderBatchActive();
-                stats.Add(Stopwatch.GetTimestamp() - t0);
+                stats.Add(ThreadClock.NowNanoseconds() - c0, Stopwatch.GetTimestamp() - t0);
                 frames++;
                 bool lastFrame = options.Frames is { } n && frames >= n;
                 if (lastFrame && options.Screenshot is { } shot) window.SaveScreenshot(shot);

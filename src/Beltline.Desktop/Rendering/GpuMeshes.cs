@@ -7,18 +7,18 @@ namespace Beltline.Desktop.Rendering;
 /// <summary>Uploaded meshes, one per shape (and per shape parameter where it changes the geometry).</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<(PrimitiveShape, int), Mesh> _meshes = new();
+    private readonly Dictionary<(PrimitiveShape, int, int), Mesh> _meshes = new();
 
     /// <summary>The parameter as the mesh cache sees it: hundredths for the shapes it changes, else 0.</summary>
     public static int ParameterKey(PrimitiveShape shape, float parameter) =>
         shape is PrimitiveShape.Torus or PrimitiveShape.RoundedCube ? (int)MathF.Round(parameter * 100f) : 0;
 
-    /// <summary>The mesh of a shape for a parameter key from <see cref="ParameterKey"/>.</summary>
-    public Mesh Get(PrimitiveShape shape, int key)
+    /// <summary>The mesh of a shape for a parameter key from <see cref="ParameterKey"/> and a level of detail.</summary>
+    public Mesh Get(PrimitiveShape shape, int key, int detail)
     {
-        if (_meshes.TryGetValue((shape, key), out var mesh)) return mesh;
-        mesh = Upload(MeshBuilder.Build(shape, key / 100f));
-        _meshes[(shape, key)] = mesh;
+        if (_meshes.TryGetValue((shape, key, detail), out var mesh)) return mesh;
+        mesh = Upload(MeshBuilder.Build(shape, key / 100f, detail));
+        _meshes[(shape, key, detail)] = mesh;
         return mesh;
     }
 

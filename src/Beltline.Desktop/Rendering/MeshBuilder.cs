@@ -6,12 +6,23 @@ namespace Beltline.Desktop.Rendering;
 /// <summary>Builds the unit-sized, centred primitive shapes the renderer draws.</summary>
 public static class MeshBuilder
 {
-    private const int Slices = 12;
-    private const int Rings = 6;
+    /// <summary>Levels of detail: 0 for shapes large on screen, 2 for small ones.</summary>
+    public const int DetailLevels = 3;
+    private static readonly int[] s_slices = [20, 12, 8];
+    private static readonly int[] s_rings = [12, 6, 4];
+    private static readonly int[] s_roundSteps = [3, 1, 1];
+
+    [ThreadStatic] private static int t_slices, t_rings, t_roundSteps;
+    private static int Slices => t_slices;
+    private static int Rings => t_rings;
 
     /// <summary>The shape's triangles; <paramref name="parameter"/> is the torus tube ratio or the rounded cube's corner ratio.</summary>
-    public static MeshData Build(PrimitiveShape shape, float parameter = 0.25f)
+    public static MeshData Build(PrimitiveShape shape, float parameter = 0.25f, int detail = 0)
     {
+        detail = Math.Clamp(detail, 0, DetailLevels - 1);
+        t_slices = s_slices[detail];
+        t_rings = s_rings[detail];
+        t_roundSteps = s_roundSteps[detail];
         var m = new MeshData();
         switch (shape)
         {
@@ -127,7 +138,7 @@ public static class MeshBuilder
     private static void Torus(MeshData m, float ratio)
     {
         float minor = 0.5f * ratio * 0.5f, major = 0.5f - minor;
-        const int sides = 12;
+        int sides = Math.Max(6, Rings + 2);
         int start = m.VertexCount;
         for (int i = 0; i <= Slices * 2; i++)
         {
@@ -147,7 +158,7 @@ public static class MeshBuilder
     private static void RoundedBox(MeshData m, float r)
     {
         r = Math.Min(r, 0.5f);
-        const int steps = 1;
+        int steps = t_roundSteps;
         Span<float> ts = stackalloc float[2 * steps + 2];
         for (int k = 0; k <= steps; k++)
         {

@@ -15,17 +15,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     private const int GlFloat = 0x1406;
 
-    private readonly LitShader _shader = new();
+    private readonly LitShader _plain = new(textured: false);
+    private readonly LitShader _textured = new(textured: true);
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Group> _order = new();
     private float[] _instances = new float[LitShader.InstanceFloats * 256];
+    // Instance buffers used in turn: refilling a buffer the driver still reads would make us wait for it.
+    private const int BufferCount = 4;
+    private readonly uint[] _vbos = new uint[BufferCount];
+    private readonly int[] _vboBytes = new int[BufferCount];
+    private int _current;
     private uint _vbo;
-    private int _vboBytes;
+    private float _pixelsPerUnit;
+    private Vector3 _eye, _forward;
 
-    private readonly record struct GroupKey(PrimitiveShape Shape, int Parameter, string? Texture, bool Transparent, bool Mirrored);
+    private readonly record struct GroupKey(PrimitiveShape Shape, int Parameter, int Detail, string? Texture, bool Transparent, bool Mirrored);
 
     private sealed class Group(GroupKey key)
     {
@@ -56,6 +63,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawList(List<MeshRenderer> renderers, Matrix4x4 view, Matrix4x4 projection, Vector3 eye,
         Vector3 lightDir, Vector3 lightColour, float ambient, int viewportX, int viewportY, int width, int height)
     {
+        // Pixels per world unit at depth 1, for picking each shape's level of detail.
+        _pixelsPerUnit = projection.M22 * height * 0.5f;
+        _eye = eye;
+        Matrix4x4.Invert(view, out var camWorld);
+        _forward = Vector3.Normalize(new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
         int count = Sort(renderers);
         if (count == 0) return;
         Upload(count);
@@ -64,7 +76,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(viewportX, viewportY, width, height);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        _shader.Begin(view * projection, lightDir, lightColour, ambient, eye);
+        var viewProjection = view * projection;
+        LitShader? current = null;
         Rlgl.ActiveTextureSlot(0);
         int calls = 0;
         for (int pass = 0; pass < 2; pass++)
@@ -75,6 +88,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var g = _order[i];
                 if (g.Key.Transparent != transparent || g.Items.Count == 0) continue;
+                var shader = g.Key.Texture is null ? _plain : _textured;
+                if (shader != current)
+                {
+                    current = shader;
+                    shader.Begin(viewProjection, lightDir, lightColour, ambient, eye);
+                }
                 DrawGroup(g);
                 calls++;
             }
@@ -97,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Material.Color.A <= 0f) continue;
             var m = r.Transform.LocalToWorld;
-            var key = new GroupKey(r.Shape, GpuMeshes.ParameterKey(r.Shape, r.ShapeParameter), r.Material.Texture,
+            var key = new GroupKey(r.Shape, GpuMeshes.ParameterKey(r.Shape, r.ShapeParameter), Detail(m), r.Material.Texture,
                 r.Material.Color.A < 0.999f, Determinant3(m) < 0);
             if (!_groups.TryGetValue(key, out var g))
             {
@@ -117,12 +136,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
+    // Detail by the shape's size on screen: a sphere 20 pixels across needs few triangles.
+    private int Detail(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        float radius = 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        float depth = Vector3.Dot(new Vector3(m.M41, m.M42, m.M43) - _eye, _forward);
+        if (depth <= 0.01f) return 0;
+        float pixels = radius * _pixelsPerUnit / depth;
+        return pixels > 48f ? 0 : pixels > 16f ? 1 : 2;
+    }
+
     private void Write(int index, MeshRenderer r)
     {
         int need = (index + 1) * LitShader.InstanceFloats;
         if (need > _instances.Length) Array.Resize(ref _instances, Math.Max(need, _instances.Length * 2));
         var m = r.Transform.LocalToWorld;
-        Matrix4x4.Invert(m, out var inv);
         var mat = r.Material;
         var c = mat.Color;
         fixed (float* f0 = &_instances[index * LitShader.InstanceFloats])
@@ -130,12 +161,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float* f = f0;
             // Row-vector matrix rows are the columns GLSL reads.
             *(Matrix4x4*)f = m;
+            f[3] = mat.Emission;
             f += 16;
-            // Rows of the inverse are the normal matrix's columns (row-vector normals transform by its transpose).
-            f[0] = inv.M11; f[1] = inv.M12; f[2] = inv.M13; f[3] = mat.Emission;
-            f[4] = inv.M21; f[5] = inv.M22; f[6] = inv.M23; f[7] = 0;
-            f[8] = inv.M31; f[9] = inv.M32; f[10] = inv.M33; f[11] = 0;
-            f += 12;
             f[0] = c.R; f[1] = c.G; f[2] = c.B; f[3] = c.A;
             f[4] = mat.TextureTiling.X; f[5] = mat.TextureTiling.Y; f[6] = mat.TextureOffset.X; f[7] = mat.TextureOffset.Y;
         }
@@ -144,28 +171,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Upload(int count)
     {
         int bytes = count * LitShader.InstanceFloats * sizeof(float);
-        if (bytes > _vboBytes)
+        _current = (_current + 1) % BufferCount;
+        if (bytes > _vboBytes[_current])
         {
-            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-            _vboBytes = Math.Max(bytes, _instances.Length * sizeof(float));
-            _vbo = Rlgl.LoadVertexBuffer(null, _vboBytes, true);
+            if (_vbos[_current] != 0) Rlgl.UnloadVertexBuffer(_vbos[_current]);
+            _vboBytes[_current] = Math.Max(bytes, _instances.Length * sizeof(float));
+            _vbos[_current] = Rlgl.LoadVertexBuffer(null, _vboBytes[_current], true);
         }
+        _vbo = _vbos[_current];
         fixed (float* p = _instances) Rlgl.UpdateVertexBuffer(_vbo, p, bytes, 0);
     }
 
     private void DrawGroup(Group g)
     {
-        var mesh = _meshes.Get(g.Key.Shape, g.Key.Parameter);
-        Rlgl.EnableTexture(_textures.Surface(g.Key.Texture).Id);
+        var mesh = _meshes.Get(g.Key.Shape, g.Key.Parameter, g.Key.Detail);
+        if (g.Key.Texture is not null) Rlgl.EnableTexture(_textures.Surface(g.Key.Texture).Id);
         if (g.Key.Mirrored) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(_vbo);
         const int stride = LitShader.InstanceFloats * sizeof(float);
         int baseOffset = g.First * stride;
         for (int i = 0; i < 4; i++) Attribute(LitShader.ModelLocation + i, baseOffset + i * 16);
-        for (int i = 0; i < 3; i++) Attribute(LitShader.NormalLocation + i, baseOffset + 64 + i * 16);
-        Attribute(LitShader.ColorLocation, baseOffset + 112);
-        Attribute(LitShader.UvLocation, baseOffset + 128);
+        Attribute(LitShader.ColorLocation, baseOffset + 64);
+        Attribute(LitShader.UvLocation, baseOffset + 80);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, g.Items.Count);
 
         static void Attribute(int location, int offset)
@@ -185,8 +213,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        foreach (var vbo in _vbos) if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
         _meshes.Dispose();
-        _shader.Dispose();
+        _plain.Dispose();
+        _textured.Dispose();
     }
 }
