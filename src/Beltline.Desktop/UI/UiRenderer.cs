@@ -17,7 +17,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly IconRenderer _icons;
     private readonly FontLibrary _fonts = new();
     private readonly List<Graphic> _graphics = new();
-    private readonly Dictionary<string, byte[][]> _utf8 = new();
+    private readonly Dictionary<(string, int, int, bool), TextLayout> _layouts = new();
 
     public UiRenderer(GpuTextures textures, IconRenderer icons)
     {
@@ -176,9 +176,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         var font = text.Bold ? _fonts.Bold : _fonts.Regular;
         float size = text.FontSize * scale;
         if (size < 1f) return;
-        float spacing = _fonts.IsSystemFont ? 0f : size / 10f;
-        var lines = Lines(text.Content);
+        var layout = Layout(text.Content, font, size, rect.Width, text.Bold);
+        // A word longer than the box: shrink the whole label rather than cut it.
+        if (layout.Widest > rect.Width && layout.Widest > 0) size *= rect.Width / layout.Widest;
+        float spacing = Spacing(size);
         float lineHeight = size * 1.15f;
+        var lines = layout.Lines;
         float y = rect.Y + (rect.Height - lineHeight * lines.Length) / 2f + (lineHeight - size) / 2f;
         Raylib_cs.Color? outline = text.Outline is { } o ? SceneRenderer.ToRaylib(o.WithAlpha(o.A * colour.A / 255f)) : null;
         float thickness = MathF.Max(1f, size * 0.07f);
@@ -209,22 +212,52 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    // Null-terminated UTF-8 lines, cached by text so steady frames allocate nothing.
-    private byte[][] Lines(string content)
+    private float Spacing(float size) => _fonts.IsSystemFont ? 0f : size / 10f;
+
+    private sealed record TextLayout(byte[][] Lines, float Widest);
+
+    // Null-terminated UTF-8 lines, wrapped at spaces to the box width; cached so steady frames allocate nothing.
+    private TextLayout Layout(string content, Font font, float size, float width, bool bold)
     {
-        if (_utf8.TryGetValue(content, out var lines)) return lines;
-        if (_utf8.Count > 2048) _utf8.Clear();
-        var parts = content.Split('\n');
-        lines = new byte[parts.Length][];
-        for (int i = 0; i < parts.Length; i++)
+        var key = (content, (int)width, (int)(size * 4), bold);
+        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        if (_layouts.Count > 2048) _layouts.Clear();
+        var lines = new List<byte[]>();
+        float widest = 0;
+        foreach (var paragraph in content.Split('\n'))
         {
-            var s = parts[i].TrimEnd('\r');
-            var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-            Encoding.UTF8.GetBytes(s, bytes);
-            lines[i] = bytes;
+            var words = paragraph.TrimEnd('\r').Split(' ');
+            string current = "";
+            foreach (var word in words)
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Measure(font, candidate, size) > width)
+                {
+                    widest = MathF.Max(widest, Measure(font, current, size));
+                    lines.Add(Utf8(current));
+                    current = word;
+                }
+                else current = candidate;
+            }
+            widest = MathF.Max(widest, Measure(font, current, size));
+            lines.Add(Utf8(current));
         }
-        _utf8[content] = lines;
-        return lines;
+        layout = new TextLayout(lines.ToArray(), widest);
+        _layouts[key] = layout;
+        return layout;
+    }
+
+    private float Measure(Font font, string s, float size)
+    {
+        var bytes = Utf8(s);
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
+    }
+
+    private static byte[] Utf8(string s)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, bytes);
+        return bytes;
     }
 
     public void Dispose() => _fonts.Dispose();
