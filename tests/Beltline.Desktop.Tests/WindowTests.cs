@@ -34,11 +34,14 @@ public class WindowTests : IClassFixture<XvfbDisplay>
         Assert.True(colours.Count > 50, $"only {colours.Count} colours in the screenshot");
     }
 
-    [SkippableFact]
-    public void A_world_point_is_drawn_where_the_engine_camera_projects_it()
+    // At frame 3 the marker is drawn directly; by frame 60 it has stood still long enough to come from the static layer.
+    [SkippableTheory]
+    [InlineData(3)]
+    [InlineData(60)]
+    public void A_world_point_is_drawn_where_the_engine_camera_projects_it(int frames)
     {
         string png = Path.Combine(ExeRunner.TempDir("probe"), "probe.png");
-        var r = RunWindow("probe", "--scene", "probe", "--frames", "3", "--screenshot", png);
+        var r = RunWindow("probe", "--scene", "probe", "--frames", frames.ToString(), "--screenshot", png);
         Assert.True(r.ExitCode == 0, r.Stderr);
         var (w, h, rgba) = PngFile.Read(png);
 

@@ -33,9 +33,9 @@ internal sealed class DesktopRenderer : IDisposable
         var camera = Camera.Main;
         Raylib.ClearBackground(RaylibWindow.BarColour);
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-        Raylib.ClearBackground(SceneRenderer.ToRaylib(camera?.Background ?? NoCameraBackground));
-        if (camera is not null)
-            _scene.Draw(world, camera, box.X, window.Height - box.Y - box.Height, box.Width, box.Height);
+        var background = SceneRenderer.ToRaylib(camera?.Background ?? NoCameraBackground);
+        Raylib.ClearBackground(background);
+        if (camera is not null) _scene.Draw(world, camera, box.X, box.Y, box.Width, box.Height, window.Height, background);
         Rlgl.Viewport(0, 0, window.Width, window.Height);
         _ui.Draw(box);
         Raylib.EndScissorMode();

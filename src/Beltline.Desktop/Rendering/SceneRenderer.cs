@@ -20,6 +20,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures;
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _dynamic = new();
+    private readonly List<MeshRenderer> _still = new();
+    private readonly Dictionary<MeshRenderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Track> _trackList = new();
+    private readonly StaticLayer _layer = new();
+    private bool _layerValid;
+    private int _layerCount, _layerFrame, _frame;
+    private PassState _layerPass;
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Group> _order = new();
     private float[] _instances = new float[LitShader.InstanceFloats * 256];
@@ -46,17 +54,139 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instanced draws issued by the last pass.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Draws the world into a viewport (x, y from the bottom-left, GL style) through a camera.</summary>
-    public void Draw(World world, Camera camera, int viewportX, int viewportY, int width, int height)
+    /// <summary>Draws the world through a camera into a rectangle of the window (top-left origin).</summary>
+    /// <remarks>Meshes that stood still for <see cref="StillFrames"/> frames come from the static layer; the layer is
+    /// redrawn when one of them changes, when the view changes, or now and then to take in newly still meshes.</remarks>
+    public void Draw(World world, Camera camera, int x, int y, int width, int height, int windowHeight, Raylib_cs.Color background)
     {
         var light = world.FindObjectOfType<Beltline.Engine.Rendering.Light>();
         var dir = light is null ? DefaultLightDirection : light.Transform.Forward;
         var col = light is null ? new Vector3(1f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         float ambient = light?.Ambient ?? 0.45f;
+        var view = CameraMatrices.View(camera);
+        var projection = CameraMatrices.Projection(camera, width, height);
+        var eye = camera.Transform.Position;
         _renderers.Clear();
         world.FindObjectsOfType(_renderers);
-        DrawList(_renderers, CameraMatrices.View(camera), CameraMatrices.Projection(camera, width, height),
-            camera.Transform.Position, dir, col, ambient, viewportX, viewportY, width, height);
+        int glY = windowHeight - y - height;
+
+        _frame++;
+        var pass = new PassState(view, projection, dir, col, ambient, width, height, background);
+        bool rebuild = !_layerValid || pass != _layerPass;
+        int stillUncached = 0, cachedSeen = 0;
+        _dynamic.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!_tracks.TryGetValue(r, out var t))
+            {
+                t = new Track(r);
+                _tracks[r] = t;
+                _trackList.Add(t);
+            }
+            t.Seen = _frame;
+            bool same = t.Update(r);
+            if (t.InLayer)
+            {
+                if (same) { cachedSeen++; continue; }
+                rebuild = true;
+            }
+            if (t.Still >= StillFrames && t.Visible && !t.Transparent) stillUncached++;
+            if (t.Visible) _dynamic.Add(r);
+        }
+        if (cachedSeen != _layerCount) rebuild = true;
+        if (stillUncached > 0 && _frame - _layerFrame >= 30) rebuild = true;
+        if (rebuild)
+        {
+            RebuildLayer(pass, eye);
+            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        }
+
+        if (_layerValid) _layer.Composite(x, y, width, height);
+        if (_dynamic.Count > 0) DrawList(_dynamic, view, projection, eye, dir, col, ambient, x, glY, width, height);
+        if (_frame % 600 == 0) PruneTracks();
+    }
+
+    /// <summary>Frames a mesh must keep its pose and look before it goes into the static layer.</summary>
+    public const int StillFrames = 20;
+
+    private void RebuildLayer(in PassState pass, Vector3 eye)
+    {
+        _layerValid = false;
+        _layerCount = 0;
+        _layerFrame = _frame;
+        _layerPass = pass;
+        _still.Clear();
+        for (int i = 0; i < _trackList.Count; i++)
+        {
+            var t = _trackList[i];
+            t.InLayer = false;
+            if (t.Seen == _frame && t.Visible && !t.Transparent && t.Still >= StillFrames) _still.Add(t.Renderer);
+        }
+        if (_still.Count == 0 || !_layer.Begin(pass.Width, pass.Height, pass.Background)) return;
+        DrawList(_still, pass.View, pass.Projection, eye, pass.LightDir, pass.LightColour, pass.Ambient, 0, 0,
+            pass.Width * StaticLayer.Supersample, pass.Height * StaticLayer.Supersample);
+        _layer.End();
+        for (int i = 0; i < _trackList.Count; i++)
+        {
+            var t = _trackList[i];
+            if (t.Seen == _frame && t.Visible && !t.Transparent && t.Still >= StillFrames) { t.InLayer = true; _layerCount++; }
+        }
+        _dynamic.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+            if (_tracks.TryGetValue(_renderers[i], out var t) && !t.InLayer && t.Visible) _dynamic.Add(_renderers[i]);
+        _layerValid = true;
+    }
+
+    private void PruneTracks()
+    {
+        for (int i = _trackList.Count - 1; i >= 0; i--)
+        {
+            var t = _trackList[i];
+            if (t.Seen == _frame) continue;
+            _tracks.Remove(t.Renderer);
+            _trackList.RemoveAt(i);
+        }
+    }
+
+    private readonly record struct PassState(Matrix4x4 View, Matrix4x4 Projection, Vector3 LightDir, Vector3 LightColour,
+        float Ambient, int Width, int Height, Raylib_cs.Color Background);
+
+    // What a mesh looked like last frame, and for how many frames it has not changed.
+    private sealed class Track(MeshRenderer renderer)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public int Seen, Still;
+        public bool InLayer, Visible, Transparent;
+        private Matrix4x4 _world;
+        private Beltline.Engine.Color _colour;
+        private Vector4 _uv;
+        private float _emission, _parameter;
+        private string? _texture;
+        private PrimitiveShape _shape;
+
+        /// <summary>Takes the mesh's current state; true when it is what it was last frame.</summary>
+        public bool Update(MeshRenderer r)
+        {
+            var m = r.Material;
+            var world = r.Transform.LocalToWorld;
+            bool visible = r.IsActiveAndEnabled && m.Color.A > 0f;
+            var uv = new Vector4(m.TextureTiling, m.TextureOffset.X, m.TextureOffset.Y);
+            bool same = visible == Visible && world == _world && m.Color == _colour && uv == _uv && m.Emission == _emission
+                && ReferenceEquals(m.Texture, _texture) && r.Shape == _shape && r.ShapeParameter == _parameter;
+            Visible = visible;
+            Transparent = m.Color.A < 0.999f;
+            if (same) { Still++; return true; }
+            _world = world;
+            _colour = m.Color;
+            _uv = uv;
+            _emission = m.Emission;
+            _texture = m.Texture;
+            _shape = r.Shape;
+            _parameter = r.ShapeParameter;
+            Still = 0;
+            return false;
+        }
     }
 
     /// <summary>Draws renderers with explicit matrices (row-vector convention) and light into a viewport.</summary>
@@ -214,6 +344,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var vbo in _vbos) if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        _layer.Dispose();
         _meshes.Dispose();
         _plain.Dispose();
         _textured.Dispose();
