@@ -170,6 +170,7 @@ public class Transform : Component
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
+        OnParentChanged();
         GameObject.World.OnParentChanged(this, wasActive);
         static float Div(float a, float b) => b == 0 ? 0 : a / b;
     }
@@ -220,6 +221,9 @@ public class Transform : Component
     }
 
     public void LookAt(Vector3 worldPoint) => Rotation = MathUtil.LookRotation(worldPoint - Position, Vector3.UnitY);
+
+    /// <summary>Runs after the parent changed (and a kept world pose was restored).</summary>
+    private protected virtual void OnParentChanged() { }
 
     internal void RemoveFromParentOnDestroy()
     {

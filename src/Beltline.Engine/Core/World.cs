@@ -324,6 +324,7 @@ public sealed partial class World
     public void RunFrame(float unscaledDelta)
     {
         s_current = this;
+        InFrame = true;
         Input.BeginFrame();
         Dispatcher.Drain();
         Ui.ProcessPointer();
@@ -359,7 +360,14 @@ public sealed partial class World
         Scenes.ProcessPending();
         if (_needsCompaction) Compact();
         Time.FrameCount++;
+        InFrame = false;
     }
+
+    /// <summary>True while a frame is running (false between frames).</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The frame a request made now belongs to: requests between frames belong to the one before.</summary>
+    internal int RequestFrame => InFrame ? Time.FrameCount : Time.FrameCount - 1;
 
     private void RunFixedSteps()
     {

@@ -62,7 +62,7 @@ public sealed class SceneManager
     public SceneOperation LoadAsync(string name, LoadMode mode = LoadMode.Single)
     {
         if (!IsRegistered(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
-        var op = new SceneOperation(name, mode, false, _world.Time.FrameCount);
+        var op = new SceneOperation(name, mode, false, _world.RequestFrame);
         _pending.Add(op);
         return op;
     }
@@ -70,7 +70,7 @@ public sealed class SceneManager
     /// <summary>Starts an asynchronous unload of a loaded scene.</summary>
     public SceneOperation UnloadAsync(string name)
     {
-        var op = new SceneOperation(name, LoadMode.Additive, true, _world.Time.FrameCount);
+        var op = new SceneOperation(name, LoadMode.Additive, true, _world.RequestFrame);
         _pending.Add(op);
         return op;
     }

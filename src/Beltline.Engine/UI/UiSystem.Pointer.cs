@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Beltline.Engine.UI;
+
+public sealed partial class UiSystem
+{
+    private readonly List<PointerTrigger> _pressedTriggers = new();
+    private Button? _pressedButton;
+
+    /// <summary>True when the pointer was over an element that takes hits at this frame's pointer processing.</summary>
+    public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>The graphic under the pointer at this frame's pointer processing, or null.</summary>
+    public Graphic? PointerOver { get; private set; }
+
+    /// <summary>The press now held (or released this frame) began over UI, so gameplay should not treat it as its own.</summary>
+    public bool PressStartedOverUi { get; private set; }
+
+    /// <summary>Fits canvases and routes this frame's pointer edges; runs once per frame right after input is read.</summary>
+    internal void ProcessPointer()
+    {
+        FitCanvases();
+        var input = _world.Input;
+        var pos = input.PointerPosition;
+        var hit = HitTest(pos);
+        PointerOver = hit;
+        IsPointerOverUi = hit is not null;
+        if (input.PointerDown) Press(hit, pos);
+        else if (!input.PointerHeld && !input.PointerUp) PressStartedOverUi = false;
+        if (input.PointerUp) Release(hit, pos);
+    }
+
+    private void Press(Graphic? hit, Vector2 pos)
+    {
+        ClearPress();
+        PressStartedOverUi = hit is not null;
+        if (hit is null) return;
+        _pressedButton = NearestButton(hit.Transform);
+        if (_pressedButton is not null) _pressedButton.IsPressed = true;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is PointerTrigger trigger && trigger.IsActiveAndEnabled) _pressedTriggers.Add(trigger);
+        }
+        // Listeners may destroy or hide the UI, so each trigger is checked again just before it is raised.
+        for (int i = 0; i < _pressedTriggers.Count; i++)
+        {
+            var trigger = _pressedTriggers[i];
+            if (!trigger.IsActiveAndEnabled) continue;
+            try { trigger.RaiseDown(pos); }
+            catch (Exception e) { Log.Exception(e, trigger); }
+        }
+    }
+
+    private void Release(Graphic? hit, Vector2 pos)
+    {
+        for (int i = 0; i < _pressedTriggers.Count; i++)
+        {
+            var trigger = _pressedTriggers[i];
+            if (!trigger.IsActiveAndEnabled) continue;
+            try { trigger.RaiseUp(pos); }
+            catch (Exception e) { Log.Exception(e, trigger); }
+        }
+        var button = _pressedButton;
+        ClearPress();
+        if (button is null || hit is null || hit.IsDestroyed) return;
+        if (ReferenceEquals(NearestButton(hit.Transform), button)) button.Click();
+    }
+
+    private void ClearPress()
+    {
+        _pressedTriggers.Clear();
+        if (_pressedButton is not null) _pressedButton.IsPressed = false;
+        _pressedButton = null;
+    }
+
+    // The button a press on this element belongs to: the closest one at or above it.
+    private static Button? NearestButton(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Button b && !b.IsDestroyed) return b;
+        }
+        return null;
+    }
+}
