@@ -72,6 +72,12 @@ public sealed partial class Pelko
     // Error and exception lines become one-time monitoring reports per player level.
     private void OnLogMessage(string logString, string stackTrace, LogKind kind)
     {
+        if (!World.HasCurrent || !ReferenceEquals(GameObject.World, World.Current) || !EngineObject.IsAlive(this))
+        {
+            // A component of a world that is no longer running must not report into the new one.
+            Log.MessageLogged -= OnLogMessage;
+            return;
+        }
         if (Environment.CurrentManagedThreadId != s_mainThreadId)
         {
             if (World.HasCurrent) GameObject.World.Dispatcher.Post(() => HandleLog(logString, stackTrace, kind));

@@ -30,7 +30,6 @@ public sealed class TelemetrySettings
         public string app_id = "";
         public string app_secret = "";
         public string build_number = "1";
-        public bool init_manually;
         public bool compliance_prompt;
         public bool log_mode = true;
         public bool network_check;
