@@ -53,7 +53,7 @@ public class BaseData
         engine_version = app.EngineVersion;
         device_model = app.DeviceModel;
         lang = Utilities.GetISOCODE(app.SystemLanguage);
-        real_time_since_start_up = Time.RealTime;
+        real_time_since_start_up = World.Current.Time.RealTimeDouble;
         connection_type = Utilities.ConnectionType();
         api = PelkoBase.pelkoApiVersion;
         try
