@@ -94,8 +94,17 @@ public static class LevelScene
         LevelUiLayout.Panels();
 
         var customerZ = level.orderSpawnPosition.Z;
-        float minX = MathF.Min(leftX, level.destinationPos - 0.8f), maxX = MathF.Max(rightX, level.destinationPos + 0.8f);
-        var camera = BuildCamera(new Vector3(minX - 0.2f, 0, backZ - 0.2f), new Vector3(maxX + 0.2f, CustomerTemplate.BUBBLE_HEIGHT + 1.2f, customerZ + 0.6f));
+        const float wallTop = 1.45f, margin = 0.35f;
+        var camera = BuildCamera(new[]
+        {
+            new Vector3(leftX - margin, ShelfTemplates.SHELF_TOP, backZ - margin),
+            new Vector3(rightX + margin, ShelfTemplates.SHELF_TOP, backZ - margin),
+            new Vector3(leftX - margin, wallTop, frontZ + margin),
+            new Vector3(rightX + margin, wallTop, frontZ + margin),
+            // The served customer with its bubble above its head.
+            new Vector3(level.destinationPos - 1.6f, CustomerTemplate.BUBBLE_HEIGHT + 1.0f, customerZ),
+            new Vector3(level.destinationPos + 1.6f, CustomerTemplate.BUBBLE_HEIGHT + 1.0f, customerZ),
+        });
         var pooler = new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
         pooler.Pools.Add(new ObjectPooler.Pool
         {
@@ -228,15 +237,14 @@ public static class LevelScene
         plane.AddComponent<BoxCollider>().Size = new Vector3(rightX - leftX + 10f, 0.02f, frontZ + 0.3f - (backZ - 4f));
     }
 
-    private static Camera BuildCamera(Vector3 min, Vector3 max)
+    private static Camera BuildCamera(Vector3[] framed)
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Background = Color.FromHex("#bfe3f2");
         var rig = go.AddComponent<LevelCamera>();
-        rig.boundsMin = min;
-        rig.boundsMax = max;
+        rig.points = framed;
         return camera;
     }
 }
