@@ -232,9 +232,11 @@ public static class LevelScene
     {
         var plane = new GameObject("SwipePlane") { Layer = SWIPE_LAYER };
         plane.AddComponent<RayCaster>();
-        // Below the items and their detectors, and only over the shelf, so it touches nothing that moves.
-        plane.Transform.Position = new Vector3((leftX + rightX) / 2, 0.5f, (backZ - 4f + frontZ + 0.3f) / 2);
-        plane.AddComponent<BoxCollider>().Size = new Vector3(rightX - leftX + 10f, 0.02f, frontZ + 0.3f - (backZ - 4f));
+        // Below the items, their detectors and the baskets, and wide enough that a drag from any item meets it
+        // even where the view ray runs flat (the far rows at the top of the screen).
+        float back = backZ - 6f, front = frontZ + 8f;
+        plane.Transform.Position = new Vector3((leftX + rightX) / 2, 0.5f, (back + front) / 2);
+        plane.AddComponent<BoxCollider>().Size = new Vector3(rightX - leftX + 16f, 0.02f, front - back);
     }
 
     private static Camera BuildCamera(Vector3[] framed)
