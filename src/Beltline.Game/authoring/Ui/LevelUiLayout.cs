@@ -62,10 +62,25 @@ public static class LevelUiLayout
     {
         var canvas = UiFactory.CreateCanvas("TutorialCanvas", 5);
         var ftue = canvas.GameObject.AddComponent<FtueUI>();
-        Hint(canvas.Transform, "Hint1", "Swipe the marked item RIGHT onto the belt  \u2192");
-        Hint(canvas.Transform, "Hint2", "\u2190  Now swipe the next item LEFT");
-        Hint(canvas.Transform, "Hint3", "\u2190  One more: swipe LEFT onto the belt");
+        Hint(canvas.Transform, "Hint1", "Swipe it RIGHT onto the belt  \u2192");
+        Hint(canvas.Transform, "Hint2", "\u2190  Swipe it LEFT onto the belt");
+        Hint(canvas.Transform, "Hint3", "\u2190  One more: swipe it LEFT");
+        ftue._marker = Marker();
         return ftue;
+    }
+
+    // A bright arrow pointing down at the item the hint means.
+    private static GameObject Marker()
+    {
+        var marker = new GameObject("TutorialMarker");
+        var cone = new GameObject("Arrow");
+        cone.Transform.SetParent(marker.Transform, false);
+        cone.Transform.LocalRotation = MathUtil.Euler(180, 0, 0);
+        cone.Transform.LocalScale = new Vector3(0.45f, 0.55f, 0.45f);
+        var mesh = cone.AddComponent<Beltline.Engine.Rendering.MeshRenderer>();
+        mesh.Shape = Beltline.Engine.Rendering.PrimitiveShape.Cone;
+        mesh.Material = new Beltline.Engine.Rendering.Material("TutorialMarker", Color.FromHex("#ffd23f")) { Emission = 0.5f };
+        return marker;
     }
 
     private static void Hint(Transform canvas, string name, string text)
