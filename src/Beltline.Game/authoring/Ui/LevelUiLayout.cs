@@ -98,7 +98,7 @@ public static class LevelUiLayout
     {
         var canvas = UiFactory.CreateCanvas("PanelCanvas", 10);
         var manager = canvas.GameObject.AddComponent<UIManager>();
-        manager.successPanel = Panel(canvas.Transform, "FullscreenSuccess", "Level complete!", "+50 coins", "Continue", Color.FromHex("#2fb35a"), out manager.tapToContinueBtn);
+        manager.successPanel = Panel(canvas.Transform, "FullscreenSuccess", "Level complete!", "Every customer was served.", "Continue", Color.FromHex("#2fb35a"), out manager.tapToContinueBtn);
         manager.failPanel = Panel(canvas.Transform, "FullscreenFail", "Time's up!", "The customers had to leave.", "Retry", Warning, out manager.tapToRetryBtn);
         var cards = UiFactory.CreateElement(canvas.Transform, "BoosterCards");
         cards.GameObject.AddComponent<IncrementalManager>();
