@@ -117,10 +117,12 @@ public class ShippedLevelTests
         Assert.True(obstacles > 0, $"{name} has no obstacle");
     }
 
-    [Fact]
-    public void FirstLevelTutorialItemsAreWantedAndHaveAFreePathToTheBelt()
+    // The tutorial runs in whichever level a new player starts, so every level must let its three swipes pass.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TutorialItemsAreWantedFirstAndHaveAFreePathToTheBelt(string name)
     {
-        var level = Load("level_01.json");
+        var level = Load(name);
         int belt = BeltColumn(level);
         var tutorial = new List<(int x, int y, ExampleEnum type)>();
         for (int y = 0; y < level.grid.gridSize.y && tutorial.Count < 3; y++)
@@ -132,12 +134,16 @@ public class ShippedLevelTests
 
         var wanted = new List<ExampleEnum>(level.levelOrderList[0].orderList);
         foreach (var (_, _, type) in tutorial)
-            Assert.True(wanted.Remove(type), $"first customer does not want tutorial item {type}");
+            Assert.True(wanted.Remove(type), $"{name}: first customer does not want tutorial item {type}");
 
         // Item 0 is swiped right onto the belt, items 1 and 2 left.
-        Assert.True(tutorial[0].x < belt && PathIsFree(level, tutorial[0].x, tutorial[0].y, belt));
-        Assert.True(tutorial[1].x > belt && PathIsFree(level, tutorial[1].x, tutorial[1].y, belt));
-        Assert.True(tutorial[2].x > belt && PathIsFree(level, tutorial[2].x, tutorial[2].y, belt));
+        for (int i = 0; i < 3; i++)
+        {
+            var (x, y, type) = tutorial[i];
+            bool rightSide = i > 0;
+            Assert.True(rightSide ? x > belt : x < belt, $"{name}: tutorial item {i} ({type}) is on the wrong side of the belt");
+            Assert.True(PathIsFree(level, x, y, belt), $"{name}: tutorial item {i} ({type}) has no free path to the belt");
+        }
     }
 
     // A plain model of play: an item slides along a row or column until the next cell holds an item, an obstacle,

@@ -128,7 +128,13 @@ public sealed class RoutineScheduler
                     r.stack.Push(nested);
                     continue;
                 case IStartableWait sw:
-                    sw.Begin();
+                    try { sw.Begin(); }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, r.owner);
+                        Finish(r);
+                        return;
+                    }
                     r.waitingOn = sw;
                     return;
                 case IWait w:

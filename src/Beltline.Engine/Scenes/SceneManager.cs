@@ -137,7 +137,10 @@ public sealed class SceneManager
         }
         finally { _building = previousBuilding; }
         scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene, op.mode);
+        if (SceneLoaded is { } loaded)
+            foreach (var handler in loaded.GetInvocationList())
+                try { ((Action<Scene, LoadMode>)handler)(scene, op.mode); }
+                catch (Exception e) { Log.Exception(e); }
         op.Finish(scene);
     }
 
@@ -153,7 +156,10 @@ public sealed class SceneManager
         _loaded.Remove(scene);
         if (ReferenceEquals(Active, scene))
             Active = _loaded.Count > 0 ? _loaded[0] : CreatePlaceholder();
-        SceneUnloaded?.Invoke(scene);
+        if (SceneUnloaded is { } unloaded)
+            foreach (var handler in unloaded.GetInvocationList())
+                try { ((Action<Scene>)handler)(scene); }
+                catch (Exception e) { Log.Exception(e); }
     }
 
     private Scene CreatePlaceholder()

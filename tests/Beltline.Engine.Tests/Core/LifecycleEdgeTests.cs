@@ -332,4 +332,18 @@ public class LifecycleEdgeTests
         found.Clear();
         Assert.Equal(3, host.World.FindObjectsOfType(found, includeInactive: true));
     }
+
+    [Fact]
+    public void A_component_switched_off_before_it_is_attached_is_created_but_not_enabled()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("a");
+        var probe = new Probe { Journal = _j, Enabled = false };
+        go.AddComponent(probe);
+        host.Step();
+        Assert.Equal(new[] { "a.create" }, _j);
+        probe.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "a.create", "a.enable", "a.start", "a.update", "a.late" }, _j.Where(e => e != "a.fixed"));
+    }
 }

@@ -23,7 +23,8 @@ public static class SceneVisuals
     {
         var p = new Parts("CellVisual");
         p.Rounded("Tile", alternate ? "#eedcb8" : "#f7ead2", V(0, 0, 0), V(1.18f, 0.2f, 1.18f), corner: 0.08f);
-        p.Box("Inset", alternate ? "#e6d1a9" : "#f2e2c4", V(0, 0.103f, 0), V(1.0f, 0.008f, 1.0f));
+        // Sunk into the tile so no face of the inset lies in the plane of the tile top.
+        p.Box("Inset", alternate ? "#e6d1a9" : "#f2e2c4", V(0, 0.078f, 0), V(1.0f, 0.058f, 1.0f));
         return p.Root;
     }
 
