@@ -128,7 +128,7 @@ public class DeliveryTests
         f.Swipe(cola, 1, 0);
         Assert.True(f.StepUntil(() => !cola._objectRigidbody.IsKinematic, 3), "the cola never landed");
         f.Host.StepSeconds(1.5f);
-        var basket = customer._orderTransform.Parent!.Position;
+        var basket = customer.Transform.Find("Basket")!.Position;
         var p = cola.Transform.Position;
         Assert.InRange(p.Y, basket.Y, basket.Y + 0.6f);
         Assert.InRange(p.X, basket.X - 0.55f, basket.X + 0.55f);
