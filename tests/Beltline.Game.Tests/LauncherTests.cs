@@ -57,4 +57,23 @@ public class LauncherTests
         Assert.Null(LevelSceneLoader.LastError);
         Assert.Equal(7, _Main.Scripts.Managers.LevelController.Instance!.LevelData.grid.gridSize.x);
     }
+
+    [Fact]
+    public void A_fresh_run_started_past_the_tutorial_level_plays_without_the_tutorial_gates()
+    {
+        var prefs = new Beltline.Engine.Prefs.MemoryPreferenceStore();
+        var run = new GameRun(new LaunchOptions { Level = 3, ContentRoot = GameRun.ContentRoot }, prefs);
+        Assert.True(run.Host.StepUntil(() => _Main.Scripts.Managers.InputController.Instance?.isPlayable == true, 120));
+        Assert.Equal(_Main.Scripts.GamePlay.FtueUI.DONE, prefs.GetInt(_Main.Scripts.GamePlay.FtueUI.KEY));
+        Assert.False(_Main.Scripts.GamePlay.FtueUI.Instance!.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Level_1_on_a_fresh_store_starts_the_tutorial()
+    {
+        var prefs = new Beltline.Engine.Prefs.MemoryPreferenceStore();
+        var run = new GameRun(new LaunchOptions { Level = 1, ContentRoot = GameRun.ContentRoot }, prefs);
+        Assert.True(run.Host.StepUntil(() => _Main.Scripts.Managers.InputController.Instance?.isPlayable == true, 120));
+        Assert.Equal(0, prefs.GetInt(_Main.Scripts.GamePlay.FtueUI.KEY, -1));
+    }
 }
