@@ -215,17 +215,20 @@ public static class LevelScene
         Wall("WallBack", new Vector3((leftX + rightX) / 2, 1, backZ - t / 2), new Vector3(width, 0.9f, t));
         // The front wall leaves the belt's end open for the gate.
         float gapLeft = beltX - pitch / 2, gapRight = beltX + pitch / 2;
-        if (gapLeft - leftX > 0.01f) Wall("WallFrontLeft", new Vector3((leftX + gapLeft) / 2, 1, frontZ + t / 2), new Vector3(gapLeft - leftX, 0.9f, t));
-        if (rightX - gapRight > 0.01f) Wall("WallFrontRight", new Vector3((gapRight + rightX) / 2, 1, frontZ + t / 2), new Vector3(rightX - gapRight, 0.9f, t));
+        // The front wall looks low, so the customers' baskets beyond it stay in sight; it blocks at full height.
+        if (gapLeft - leftX > 0.01f) Wall("WallFrontLeft", new Vector3((leftX + gapLeft) / 2, 1, frontZ + t / 2), new Vector3(gapLeft - leftX, 0.9f, t), 0.4f);
+        if (rightX - gapRight > 0.01f) Wall("WallFrontRight", new Vector3((gapRight + rightX) / 2, 1, frontZ + t / 2), new Vector3(rightX - gapRight, 0.9f, t), 0.4f);
     }
 
-    private static void Wall(string name, Vector3 centre, Vector3 size)
+    private static void Wall(string name, Vector3 centre, Vector3 size, float lookHeight = 0f)
     {
         var wall = new GameObject(name) { Layer = WALL_LAYER };
         wall.Transform.Position = centre;
         wall.AddComponent<BoxCollider>().Size = size;
-        var look = SceneVisuals.Wall(size);
+        var lookSize = lookHeight > 0 ? new Vector3(size.X, lookHeight, size.Z) : size;
+        var look = SceneVisuals.Wall(lookSize);
         look.Transform.SetParent(wall.Transform, false);
+        look.Transform.LocalPosition = new Vector3(0, (lookSize.Y - size.Y) / 2, 0);
     }
 
     private static void BuildSwipePlane(float leftX, float rightX, float backZ, float frontZ)
