@@ -73,14 +73,23 @@ public static class LevelUiLayout
     private static GameObject Marker()
     {
         var marker = new GameObject("TutorialMarker");
-        var cone = new GameObject("Arrow");
-        cone.Transform.SetParent(marker.Transform, false);
-        cone.Transform.LocalRotation = MathUtil.Euler(180, 0, 0);
-        cone.Transform.LocalScale = new Vector3(0.45f, 0.55f, 0.45f);
-        var mesh = cone.AddComponent<Beltline.Engine.Rendering.MeshRenderer>();
-        mesh.Shape = Beltline.Engine.Rendering.PrimitiveShape.Cone;
-        mesh.Material = new Beltline.Engine.Rendering.Material("TutorialMarker", Color.FromHex("#ffd23f")) { Emission = 0.5f };
+        var material = new Beltline.Engine.Rendering.Material("TutorialMarker", Color.FromHex("#ffcc1a")) { Emission = 0.6f };
+        Piece(marker, "Head", Beltline.Engine.Rendering.PrimitiveShape.Cone, new Vector3(0, 0, 0), MathUtil.Euler(180, 0, 0), new Vector3(0.55f, 0.5f, 0.55f), material);
+        Piece(marker, "Shaft", Beltline.Engine.Rendering.PrimitiveShape.Cylinder, new Vector3(0, 0.5f, 0), Quaternion.Identity, new Vector3(0.22f, 0.55f, 0.22f), material);
         return marker;
+    }
+
+    private static void Piece(GameObject parent, string name, Beltline.Engine.Rendering.PrimitiveShape shape, Vector3 position, Quaternion rotation, Vector3 scale, Beltline.Engine.Rendering.Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        go.Transform.LocalScale = scale;
+        var mesh = go.AddComponent<Beltline.Engine.Rendering.MeshRenderer>();
+        mesh.Shape = shape;
+        mesh.Material = material;
+        mesh.CastShadow = false;
     }
 
     private static void Hint(Transform canvas, string name, string text)

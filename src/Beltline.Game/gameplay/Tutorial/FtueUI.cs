@@ -57,7 +57,7 @@ namespace _Main.Scripts.GamePlay
             if (_marker.ActiveSelf != visible) _marker.SetActive(visible);
             if (!visible) return;
             float bob = 0.15f * MathF.Sin(Time.UnscaledNow * 6f);
-            _marker.Transform.Position = _markedItem!.Transform.Position + new System.Numerics.Vector3(0, 1.25f + bob, 0);
+            _marker.Transform.Position = _markedItem!.Transform.Position + new System.Numerics.Vector3(0, 1.1f + bob, 0);
         }
 
         /// <summary>Starts the tutorial from its first step unless it is finished.</summary>
