@@ -156,4 +156,17 @@ public class ItemRules
         Assert.True(collider.ActiveSelf);
         Assert.True(Vector3.Distance(target, cola.Transform.Position) < 1e-3f, $"landed at {cola.Transform.Position}");
     }
+    [Fact]
+    public void An_item_with_no_rays_for_its_direction_slides_to_the_constraint_box_and_rests_there_still_moving()
+    {
+        var f = new LevelFixture(LevelFixture.Parse(new[] { "B . Cola", "B . .", "B . ." }, 60, new[] { "Tuna" }));
+        f.WaitForInput();
+        var cola = f.ItemAt(2, 0);
+        cola._playableObjectRayCaster._rayCastSettings.RemoveAll(r => r.direction == Vector3.UnitX);
+        f.Swipe(cola, 1, 0);
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(f.Level.constraintPosition.maxPosX, cola.Transform.Position.X, 4);
+        Assert.True(cola.IsMovement);
+        Assert.Equal(Vector3.UnitX, cola.MoveDirection);
+    }
 }
