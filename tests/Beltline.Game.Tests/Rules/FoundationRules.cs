@@ -90,6 +90,39 @@ public class FoundationRules
         Assert.Equal(3, made.PoolDictionary["Basket"].Count);
     }
 
+    [Fact]
+    public void A_particle_pool_reports_an_unknown_tag_and_switches_a_finished_effect_off_at_growing_intervals()
+    {
+        var host = new HeadlessHost();
+        var lines = new List<(string, LogKind)>();
+        Action<string, string, LogKind> listen = (m, _, k) => lines.Add((m, k));
+        Log.MessageLogged += listen;
+        var template = new Prefab("Fx", () =>
+        {
+            var go = new GameObject("Fx");
+            go.AddComponent<ParticleEffect>().duration = 1f;
+            return go;
+        });
+        var poolerTemplate = new Prefab("Particles", () =>
+        {
+            var go = new GameObject("Particles");
+            go.AddComponent<ParticlePooler>().Pools.Add(new ParticlePooler.Pool { Tag = "Puff", Prefab = template, Size = 1, AutoDeactivate = true });
+            return go;
+        });
+        var pooler = GameObject.Instantiate(poolerTemplate).GetComponent<ParticlePooler>()!;
+        try { Assert.Null(pooler.SpawnFromPool("Smoke")); }
+        finally { Log.MessageLogged -= listen; }
+        Assert.Contains(("\"Smoke\" tag doesn't exist!", LogKind.Info), lines);
+
+        var fx = pooler.Spawn("Puff", At)!;
+        Assert.True(fx.IsPlaying);
+        // Checks at 0.5 s (still playing), then 0.5 + 2^0.5 = 1.91 s (stopped: off).
+        host.StepSeconds(1.5f);
+        Assert.True(fx.GameObject.ActiveSelf);
+        host.StepSeconds(0.45f);
+        Assert.False(fx.GameObject.ActiveSelf);
+    }
+
     // ---- timers -----------------------------------------------------------------------------
 
     [Fact]
