@@ -123,6 +123,50 @@ public class FoundationRules
         Assert.False(fx.GameObject.ActiveSelf);
     }
 
+    private static ObjectPoolerAPI GrowingPooler(int softCap, int hardCap, bool createAtStart) =>
+        GameObject.Instantiate(new Prefab("Api", () =>
+        {
+            var go = new GameObject("Api");
+            go.AddComponent<ObjectPoolerAPI>().poolObjects.Add(new ObjectPoolerAPI.PoolClass { tag = "Marker", prefab = Marker(), softCap = softCap, hardCap = hardCap, createAtStart = createAtStart });
+            return go;
+        })).GetComponent<ObjectPoolerAPI>()!;
+
+    [Fact]
+    public void A_growing_pool_makes_its_soft_cap_at_start_reuses_what_comes_back_and_hands_out_from_under_itself()
+    {
+        _ = new HeadlessHost();
+        var pooler = GrowingPooler(2, 3, true);
+        Assert.Equal(2, pooler.Transform.ChildCount);
+        Assert.All(Enumerable.Range(0, 2), i => Assert.False(pooler.Transform.GetChild(i).GameObject.ActiveSelf));
+
+        var parent = new GameObject("Parent").Transform;
+        var a = pooler.Spawn("Marker", parent)!;
+        Assert.Same(parent, a.Transform.Parent);
+        Assert.True(a.ActiveSelf);
+        pooler.ReleasePooledObject("Marker", a);
+        Assert.False(a.ActiveSelf);
+        var again = pooler.Spawn("Marker", At)!;
+        Assert.Same(a, again);
+        Assert.Same(pooler.Transform, again.Transform.Parent);
+        Assert.Equal(At, again.Transform.Position);
+        Assert.Null(pooler.Spawn("Nothing", At));
+    }
+
+    [Fact]
+    public void A_full_growing_pool_destroys_what_comes_back()
+    {
+        _ = new HeadlessHost();
+        var pooler = GrowingPooler(1, 1, false);
+        Assert.Equal(0, pooler.Transform.ChildCount);
+        var a = pooler.Spawn("Marker", At)!;
+        var b = pooler.Spawn("Marker", At)!;
+        Assert.NotSame(a, b);
+        pooler.ReleasePooledObject("Marker", a);
+        pooler.ReleasePooledObject("Marker", b);
+        Assert.False(a.IsDestroyed);
+        Assert.True(b.IsDestroyed);
+    }
+
     // ---- timers -----------------------------------------------------------------------------
 
     [Fact]
