@@ -169,4 +169,29 @@ public class ItemRules
         Assert.True(cola.IsMovement);
         Assert.Equal(Vector3.UnitX, cola.MoveDirection);
     }
+    [Fact]
+    public void A_touched_item_standing_on_the_belt_waits_until_it_is_swiped_again()
+    {
+        var f = new LevelFixture(LevelFixture.Parse(new[] { "Cola B Milk", ". B .", ". B ." }, 60, new[] { "Milk" }));
+        f.WaitForInput();
+        var cola = f.ItemAt(0, 0);
+        var milk = f.ItemAt(2, 0);
+        f.Swipe(cola, 1, 0);
+        Assert.True(f.StepUntil(() => cola._playableObjectColliderDetech.exitCollider, 2));
+        f.Swipe(milk, -1, 0);
+        Assert.True(f.StepUntil(() => milk.BantCheck() && !milk.IsMovement && !milk.isSelectable, 2), "the milk never queued behind the cola");
+        f.Host.Step(5);
+
+        var at = InputRules.ScreenOf(milk.Transform.Position);
+        f.Host.Input.Hold(at, 2).Release(at);
+        f.Host.Step(4);
+        Assert.True(milk.isSelectable);
+        f.Swipe(cola, 1, 0); // the cola leaves the belt, the way ahead is clear
+        f.Host.StepSeconds(1f);
+        Assert.Equal(f.CellPosition(1, 1).Z, milk.Transform.Position.Z, 2);
+        Assert.False(milk.isClosed);
+
+        f.Swipe(milk, 0, 1);
+        Assert.True(f.StepUntil(() => milk.isClosed, 2), "the milk swiped on was not taken");
+    }
 }
