@@ -25,19 +25,21 @@ public class FoundationRules
     private static readonly Vector3 At = new(1, 2, 3);
     private static readonly Quaternion Turned = MathUtil.Euler(0, 45, 0);
 
-    public static TheoryData<string, Func<ObjectPooler, Transform, GameObject?>, bool, bool> SpawnForms => new()
+    public enum Facing { Unchanged, GivenRotation, ParentsForward }
+
+    public static TheoryData<string, Func<ObjectPooler, Transform, GameObject?>, bool, bool, Facing> SpawnForms => new()
     {
-        // name, spawn, ends under the parent, ends at the given position (else at the parent's origin)
-        { "position", (p, _) => p.Spawn("Marker", At), false, true },
-        { "position and rotation", (p, _) => p.Spawn("Marker", At, Turned), false, true },
-        { "parent", (p, parent) => p.Spawn("Marker", parent), true, false },
-        { "position and parent", (p, parent) => p.Spawn("Marker", At, parent), true, true },
-        { "position, rotation and parent", (p, parent) => p.Spawn("Marker", At, Turned, parent), true, true },
+        // name, spawn, ends under the parent, ends at the given position (else at the parent's origin), facing
+        { "position", (p, _) => p.Spawn("Marker", At), false, true, Facing.Unchanged },
+        { "position and rotation", (p, _) => p.Spawn("Marker", At, Turned), false, true, Facing.GivenRotation },
+        { "parent", (p, parent) => p.Spawn("Marker", parent), true, false, Facing.ParentsForward },
+        { "position and parent", (p, parent) => p.Spawn("Marker", At, parent), true, true, Facing.ParentsForward },
+        { "position, rotation and parent", (p, parent) => p.Spawn("Marker", At, Turned, parent), true, true, Facing.GivenRotation },
     };
 
     [Theory]
     [MemberData(nameof(SpawnForms))]
-    public void Each_spawn_form_places_the_instance_as_it_says(string name, Func<ObjectPooler, Transform, GameObject?> spawn, bool parented, bool atPosition)
+    public void Each_spawn_form_places_the_instance_as_it_says(string name, Func<ObjectPooler, Transform, GameObject?> spawn, bool parented, bool atPosition, Facing facing)
     {
         _ = new HeadlessHost();
         var pooler = new GameObject("Pooler").AddComponent<ObjectPooler>();
@@ -51,7 +53,12 @@ public class FoundationRules
         Assert.Same(parented ? parent : pooler.Transform, go.Transform.Parent);
         var expected = atPosition ? At : parent.Position;
         Assert.True(Vector3.Distance(expected, go.Transform.Position) < 1e-4f, $"{name}: at {go.Transform.Position}");
-        var forward = name.Contains("rotation") ? MathUtil.Forward(Turned) : name.Contains("parent") ? parent.Forward : Vector3.UnitZ;
+        var forward = facing switch
+        {
+            Facing.GivenRotation => MathUtil.Forward(Turned),
+            Facing.ParentsForward => parent.Forward,
+            _ => Vector3.UnitZ,
+        };
         Assert.True(Vector3.Distance(forward, go.Transform.Forward) < 1e-4f, $"{name}: facing {go.Transform.Forward}");
     }
 
