@@ -1,5 +1,6 @@
 using System.Collections;
 using Beltline.Engine;
+using Beltline.Engine.Platform;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -23,6 +24,7 @@ public sealed partial class Pelko : Component
     private static Pelko? _instance;
     private static bool isInitStarted, isInit, isConsentSet, isComplianceRequired;
     private static int s_mainThreadId;
+    private static bool? s_focus; // the focus state last handled, null before the first
 
     /// <summary>How long a quit waits for posts in flight before saving them for the next run.</summary>
     public static TimeSpan QuitFlushLimit { get; set; } = TimeSpan.FromSeconds(3);
@@ -60,6 +62,8 @@ public sealed partial class Pelko : Component
     protected override void OnStart()
     {
         if (!initManually) Init();
+        // A host that starts focused may never report it; the first focus gain is what reloads the saved queue.
+        if (s_focus is null && App.Info.HasFocus) OnFocusChanged(true);
     }
 
     protected override void OnEnable()
@@ -76,6 +80,8 @@ public sealed partial class Pelko : Component
 
     protected override void OnFocusChanged(bool hasFocus)
     {
+        if (s_focus == hasFocus) return;
+        s_focus = hasFocus;
         if (hasFocus) FocusGained();
         else FocusLost();
     }
@@ -234,6 +240,7 @@ public sealed partial class Pelko : Component
     internal static void ResetState()
     {
         _instance = null;
+        s_focus = null;
         isInitStarted = isInit = isConsentSet = isComplianceRequired = false;
     }
 }
