@@ -168,6 +168,24 @@ public sealed class HandshakeTests
         Assert.Equal("", s.Credentials.AppSecret);
     }
 
+    [Fact]
+    public void Attaching_from_the_content_folder_creates_one_persistent_sdk_object_that_starts_itself()
+    {
+        using var sdk = new SdkHarness();
+        string content = Path.GetDirectoryName(Path.GetDirectoryName(FindRepoFile("content/settings/telemetry.json")))!;
+        Beltline.Game.Telemetry.TelemetryBootstrap.Attach(sdk.World, content);
+        var pelko = Pelko.Instance;
+        Assert.False(pelko.initManually);
+        Assert.Equal(Beltline.Game.Telemetry.TelemetryBootstrap.ObjectName, pelko.GameObject.Name);
+        sdk.Host.Step(2);
+        Assert.True(Pelko.IsInitStarted);
+        Assert.Equal(1, sdk.Count("(Pelko) APP ID empty"));
+        sdk.World.Scenes.Register("Next", _ => new Beltline.Engine.GameObject("Level"));
+        sdk.World.Scenes.Load("Next");
+        sdk.Host.Step(3);
+        Assert.True(Beltline.Engine.EngineObject.IsAlive(pelko));
+    }
+
     private static string TestEndpoint(TelemetrySettings settings)
     {
         var previous = TelemetrySettings.Current;

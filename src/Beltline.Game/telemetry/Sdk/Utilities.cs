@@ -154,7 +154,7 @@ public static class Utilities
         }
         catch (Exception e)
         {
-            PelkoLogger.Log(e.Message);
+            Beltline.Engine.Log.Warning($"(Pelko) Cannot write {filename}: {e.Message}");
         }
     }
 
@@ -167,7 +167,7 @@ public static class Utilities
         }
         catch (Exception e)
         {
-            PelkoLogger.Log(e.Message);
+            Beltline.Engine.Log.Warning($"(Pelko) Cannot read {filename}: {e.Message}");
             return null;
         }
     }
