@@ -126,4 +126,26 @@ public sealed class PluginTests
         Assert.Contains(saved.queue, r => r.data.Contains("in_flight") && r.userId == "u1" && r.requestType == PelkoRequest.RequestType.EVENT && r.tryCount == 1);
         Assert.Contains(saved.queue, r => r.requestType == PelkoRequest.RequestType.SESSION);
     }
+
+    [Fact]
+    public async Task Offline_with_the_network_check_on_start_up_waits_behind_the_offline_dialog()
+    {
+        await using var collector = await TestCollector.StartAsync();
+        using var sdk = new SdkHarness();
+        sdk.World.App.InternetReachability = Beltline.Engine.Platform.Reachability.NotReachable;
+        sdk.Attach(collector.Url, configure: p => p.isNetworkCheckActive = true);
+        sdk.World.SetFocus(true);
+        sdk.Host.Step(5);
+        var prompt = sdk.World.FindObjectOfType<NetworkOfflinePrompt>();
+        Assert.NotNull(prompt);
+        Assert.False(PelkoNetwork.isUserRequestDone);
+
+        prompt!.targetButton!.Click(); // still offline: the dialog comes back
+        Assert.True(prompt.GameObject.ActiveSelf);
+
+        sdk.World.App.InternetReachability = Beltline.Engine.Platform.Reachability.ViaLocalArea;
+        Assert.True(sdk.RunUntil(() => Pelko.IsInit));
+        Assert.True(PelkoNetwork.isOpenRequestSuccess);
+        Assert.Equal("wifi", Utilities.ConnectionType());
+    }
 }
