@@ -236,6 +236,28 @@ public sealed class QueueTests
         Assert.Equal(1, sdk.Count("Focus Gained"));
     }
 
+    [Fact]
+    public async Task An_idle_frame_of_the_sdk_allocates_nothing()
+    {
+        await using var collector = await TestCollector.StartAsync();
+        using var sdk = new SdkHarness();
+        sdk.Attach(collector.Url);
+        sdk.StartAndWaitInit();
+        sdk.Host.Step(5);
+        RequestQueueSystem.TryAddFailedRequest(FailedEvent(sdk, "not_due", tryCount: 5));
+        Pelko.SendProgressionData(LevelEvent.Start);
+        sdk.Host.Step(2);
+        RequestQueueSystem.ProcessQueues(false);
+        MonitoringSystem.RecordFPS();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            RequestQueueSystem.ProcessQueues(false);
+            MonitoringSystem.RecordFPS();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static PelkoRequest FailedEvent(SdkHarness sdk, string type, int tryCount, long? lastTryTS = null)
     {
         var d = EventData.CreateEventData();
