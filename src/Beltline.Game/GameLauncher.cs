@@ -1,4 +1,10 @@
+using _Main.Scripts.GamePlay.Autoplay;
 using Beltline.Engine;
+using Beltline.Engine.Input;
+using Beltline.Game.Authoring.Scenes;
+using Beltline.Game.Telemetry;
+using Zando.Halyx;
+using Zando.Halyx.SceneManagement;
 
 namespace Beltline.Game;
 
@@ -15,16 +21,48 @@ public sealed class LaunchOptions
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
     /// <summary>Written to stdout (the level-end JSON line).</summary>
     public TextWriter Output { get; set; } = Console.Out;
+    /// <summary>Set by <see cref="GameLauncher.Start"/> when the game brings its own input (autoplay): the host must feed
+    /// the world from this source instead of the window's pointer. Null means the host's own input.</summary>
+    public IInputSource? InputSource { get; set; }
 }
 
 /// <summary>Sets up a world for the game: registers the scenes and loads the first one.</summary>
 public static class GameLauncher
 {
-    /// <summary>Prepares the world; the host then runs frames. PLACEHOLDER until the level scene lands.</summary>
+    /// <summary>Name of the start-up scene that holds the objects which outlive every level.</summary>
+    public const string STARTUP_SCENE = "Startup";
+
+    /// <summary>Prepares the world and loads the level scene; the host then runs frames.</summary>
     public static void Start(World world, LaunchOptions options)
     {
-        world.Scenes.Register("Empty", _ => new GameObject("Placeholder"));
-        world.Scenes.Load("Empty");
-        _ = options;
+        world.MakeCurrent();
+        if (options.Level is int level && level >= 1) PlayerPrefKeys.CurrentLevel = level;
+        string contentRoot = options.ContentRoot;
+        world.Scenes.Register(STARTUP_SCENE, _ => BuildStartup(options));
+        world.Scenes.Register(GameManager.LEVEL_SCENE, _ => LevelSceneLoader.BuildCurrent(contentRoot));
+        world.Scenes.Load(STARTUP_SCENE);
+        try
+        {
+            TelemetryBootstrap.Attach(world, contentRoot);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Telemetry could not start: {e.Message}");
+        }
+        world.Scenes.Load(GameManager.LEVEL_SCENE);
+    }
+
+    private static void BuildStartup(LaunchOptions options)
+    {
+        new GameObject("GameManager").AddComponent<GameManager>();
+        if (options.ExitOnLevelEnd)
+            new GameObject("LevelEndReporter").AddComponent<LevelEndReporter>().output = options.Output;
+        if (options.Autoplay)
+        {
+            var bot = new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
+            bot.pressEndButtons = !options.ExitOnLevelEnd;
+            options.InputSource = bot.input;
+            World.Current.Input.Source = bot.input;
+        }
     }
 }

@@ -29,7 +29,8 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject.World.OnComponentEnabledChanged(this);
+            // Not attached yet: the flag is read when the component is added.
+            if (GameObject is not null) GameObject.World.OnComponentEnabledChanged(this);
         }
     }
 

@@ -8,6 +8,8 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     internal readonly List<Component> components = new();
     internal Scene? scene;
+    internal bool dying;                  // being destroyed: reads as inactive during teardown callbacks
+    internal bool hasDestroyedComponents; // destroyed components wait in the list until compaction
 
     /// <summary>The world this object lives in.</summary>
     public World World { get; }
@@ -61,9 +63,9 @@ public sealed class GameObject : EngineObject
     {
         get
         {
-            if (destroyed) return false;
+            if (destroyed || dying) return false;
             for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
+                if (!t.GameObject._activeSelf || t.GameObject.dying) return false;
             return true;
         }
     }
@@ -131,10 +133,16 @@ public sealed class GameObject : EngineObject
     /// <summary>All components of a type on this object and below it, appended to a buffer.</summary>
     public void GetComponentsInChildren<T>(List<T> buffer, bool includeInactive = false) where T : class
     {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        CollectInChildren(buffer, includeInactive);
+    }
+
+    private void CollectInChildren<T>(List<T> buffer, bool includeInactive) where T : class
+    {
         if (!includeInactive && !_activeSelf) return;
         GetComponents(buffer);
         foreach (var child in Transform.children)
-            child.GameObject.GetComponentsInChildren(buffer, includeInactive);
+            child.GameObject.CollectInChildren(buffer, includeInactive);
     }
 
     /// <summary>First component of a type on this object or above it.</summary>
@@ -176,10 +184,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Builds a new object from a template at a world position.</summary>
     public static GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var go = template.Instantiate(parent);
-        go.Transform.Position = position;
-        go.Transform.Rotation = rotation;
-        return go;
+        return template.Instantiate(parent, position, rotation);
     }
 
     /// <summary>Builds a new object from a template under a parent.</summary>

@@ -34,6 +34,15 @@ public static class MathUtil
         float pitch = MathF.Abs(sinp) >= 1f ? MathF.CopySign(MathF.PI / 2, sinp) : MathF.Asin(sinp);
         float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
         float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        if (MathF.Abs(sinp) >= 0.99999f)
+        {
+            // Looking straight up or down, yaw and roll turn about one axis and the formulas above
+            // degenerate: put the whole turn in yaw, read from the right axis, which stays level.
+            pitch = MathF.CopySign(MathF.PI / 2, sinp);
+            var right = Right(q);
+            yaw = MathF.Atan2(-right.Z, right.X);
+            roll = 0f;
+        }
         static float Wrap(float deg) { deg %= 360f; return deg < 0 ? deg + 360f : deg; }
         return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
     }

@@ -28,5 +28,19 @@ public sealed class Prefab
         }
     }
 
+    /// <summary>Builds a new instance placed at a world pose before its creation callbacks run.</summary>
+    internal GameObject Instantiate(Transform? parent, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        var world = World.Current;
+        using (world.BeginConstruction())
+        {
+            var go = _build();
+            if (parent is not null) go.Transform.SetParent(parent, false);
+            go.Transform.Position = position;
+            go.Transform.Rotation = rotation;
+            return go;
+        }
+    }
+
     public override string ToString() => Name;
 }

@@ -41,7 +41,9 @@ public sealed class TimeState
 
     public float Delta { get; internal set; }
     public float UnscaledDelta { get; internal set; }
-    public float Scale { get; set; } = 1f;
+    /// <summary>Global time scale; never negative (0 pauses game time).</summary>
+    public float Scale { get => _scale; set => _scale = value > 0 ? value : 0; }
+    private float _scale = 1f;
     public double Now { get; internal set; }
     public double UnscaledNow { get; internal set; }
     public double FixedNow { get; internal set; }

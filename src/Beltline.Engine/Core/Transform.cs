@@ -18,6 +18,9 @@ public class Transform : Component
     private int _parentVersionSeen = -1;
     private static int s_versionCounter;
 
+    /// <summary>Changes whenever any transform changes (and on lazy matrix rebuilds); unchanged means no transform moved.</summary>
+    internal static int ChangeStamp => s_versionCounter;
+
     /// <summary>Parent transform, or null at the scene's top level.</summary>
     public Transform? Parent => _parent;
 
@@ -123,8 +126,15 @@ public class Transform : Component
         set => LocalRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
     }
 
-    /// <summary>Approximate world scale (product of the local scales up the hierarchy).</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _localScale * _parent.LossyScale;
+    /// <summary>World scale along the object's own axes (approximate when a parent's non-uniform scale shears it).</summary>
+    public Vector3 LossyScale => _parent is null ? _localScale : ScaleAlongAxes(LocalToWorld, Rotation);
+
+    // How far a matrix stretches each axis of a rotation: a rotated child of a non-uniformly scaled
+    // parent sees the parent's scale on swapped axes, which a plain product of local scales misses.
+    private static Vector3 ScaleAlongAxes(in Matrix4x4 m, Quaternion rotation) => new(
+        Vector3.Dot(new Vector3(m.M11, m.M12, m.M13), MathUtil.Right(rotation)),
+        Vector3.Dot(new Vector3(m.M21, m.M22, m.M23), MathUtil.Up(rotation)),
+        Vector3.Dot(new Vector3(m.M31, m.M32, m.M33), MathUtil.Forward(rotation)));
 
     public Vector3 Forward
     {
@@ -153,7 +163,8 @@ public class Transform : Component
 
         Vector3 wp = default, ws = default;
         Quaternion wr = default;
-        if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
+        Matrix4x4 wm = default;
+        if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; wm = LocalToWorld; }
 
         bool wasActive = GameObject.ActiveInHierarchy;
         _parent?.children.Remove(this);
@@ -167,8 +178,14 @@ public class Transform : Component
         {
             Position = wp;
             Rotation = wr;
-            var ps = parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            if (parent is null) LocalScale = ws;
+            else if (Matrix4x4.Invert(parent.LocalToWorld, out var toParent))
+                LocalScale = ScaleAlongAxes(wm * toParent, _localRotation);
+            else
+            {
+                var ps = parent.LossyScale; // a parent scaled to zero: keep what can be kept
+                LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            }
         }
         OnParentChanged();
         GameObject.World.OnParentChanged(this, wasActive);

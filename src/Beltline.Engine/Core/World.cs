@@ -1,3 +1,4 @@
+using System.Buffers;
 using Beltline.Engine.Input;
 using Beltline.Engine.Physics;
 using Beltline.Engine.Prefs;
@@ -50,6 +51,7 @@ public sealed partial class World
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _pendingCreate = new();
     private int _constructionDepth;
+    private int _batchStart;
     private double _fixedAccumulator;
     private bool _needsCompaction;
     private static readonly Dictionary<Type, CallbackMask> s_masks = new();
@@ -78,7 +80,8 @@ public sealed partial class World
     /// <summary>Defers creation and enable callbacks of new components until the scope ends.</summary>
     public IDisposable BeginConstruction()
     {
-        _constructionDepth++;
+        // A scope opened by a callback while an outer batch is being finished starts a batch of its own.
+        if (_constructionDepth++ == 0) _batchStart = _pendingCreate.Count;
         return new ConstructionScope(this);
     }
 
@@ -97,20 +100,22 @@ public sealed partial class World
     {
         if (--_constructionDepth > 0) return;
         // Everything built in the scope gets its creation callback before anything is enabled.
-        for (int i = 0; i < _pendingCreate.Count; i++)
+        // Callbacks may build more (a nested batch appended after `end`), so only this batch is walked.
+        int start = _batchStart, end = _pendingCreate.Count;
+        for (int i = start; i < end; i++)
         {
             var c = _pendingCreate[i];
             if (c.destroyed || c.created || !c.GameObject.ActiveInHierarchy) continue;
             c.created = true;
             Invoke(c, static x => x.OnCreate());
         }
-        for (int i = 0; i < _pendingCreate.Count; i++)
+        for (int i = start; i < end; i++)
         {
             var c = _pendingCreate[i];
             if (c.destroyed || !c.created) continue;
             EnableIfNeeded(c);
         }
-        _pendingCreate.Clear();
+        _pendingCreate.RemoveRange(start, _pendingCreate.Count - start);
     }
 
     internal bool IsConstructing => _constructionDepth > 0;
@@ -176,6 +181,8 @@ public sealed partial class World
 
     private void ApplyActive(GameObject go, bool nowActive)
     {
+        // Callbacks may switch the state back; whatever they did last wins and the walk stops.
+        if (go.ActiveInHierarchy != nowActive) return;
         var comps = go.components;
         if (nowActive)
         {
@@ -184,21 +191,44 @@ public sealed partial class World
                 var c = comps[i];
                 if (c.destroyed || c is Transform) continue;
                 if (_constructionDepth > 0 && !c.created) continue; // handled when the scope ends
+                if (!go.ActiveInHierarchy) return;
                 if (!c.created) { c.created = true; Invoke(c, static x => x.OnCreate()); }
             }
             for (int i = 0; i < comps.Count; i++)
+            {
+                if (!go.ActiveInHierarchy) return;
                 if (!comps[i].destroyed && comps[i].created) EnableIfNeeded(comps[i]);
+            }
         }
         else
         {
-            for (int i = 0; i < comps.Count; i++) if (!comps[i].destroyed) DisableIfNeeded(comps[i]);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (go.ActiveInHierarchy) return;
+                if (!comps[i].destroyed) DisableIfNeeded(comps[i]);
+            }
             Routines.StopAllForObject(go);
         }
+
+        // A snapshot, because callbacks may destroy or re-parent siblings while we walk them.
         var children = go.Transform.children;
-        for (int i = 0; i < children.Count; i++)
+        int n = children.Count;
+        if (n == 0) return;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(n);
+        children.CopyTo(snapshot);
+        try
         {
-            var child = children[i].GameObject;
-            if (child.ActiveSelf) ApplyActive(child, nowActive);
+            for (int i = 0; i < n; i++)
+            {
+                var t = snapshot[i];
+                if (t.destroyed || !ReferenceEquals(t.Parent, go.Transform)) continue;
+                if (t.GameObject.ActiveSelf) ApplyActive(t.GameObject, nowActive);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 
@@ -214,8 +244,11 @@ public sealed partial class World
 
     internal void DestroyObject(GameObject go)
     {
-        if (go.destroyed) return;
+        if (go.destroyed || go.dying) return;
         bool wasActive = go.ActiveInHierarchy;
+        // From here on the subtree reads as inactive: nothing can start routines or be enabled on it,
+        // and destroying part of it again from a teardown callback is a no-op.
+        MarkDying(go);
         if (wasActive) ApplyActive(go, false);
         MarkDestroyed(go);
         go.Transform.RemoveFromParentOnDestroy();
@@ -223,13 +256,23 @@ public sealed partial class World
         _needsCompaction = true;
     }
 
+    private static void MarkDying(GameObject go)
+    {
+        go.dying = true;
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++) MarkDying(children[i].GameObject);
+    }
+
     private void MarkDestroyed(GameObject go)
     {
         var children = go.Transform.children;
         for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].GameObject);
         Routines.StopAllForObject(go);
-        foreach (var c in go.components)
+        // By index: a destroy callback may add or destroy components of this object.
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.destroyed) continue;
             if (c.created && c is not Transform) Invoke(c, static x => x.OnDestroy());
             c.destroyed = true;
@@ -248,7 +291,8 @@ public sealed partial class World
         Routines.StopAll(c);
         if (c.created) Invoke(c, static x => x.OnDestroy());
         c.destroyed = true;
-        c.GameObject.components.Remove(c);
+        // Left in the object's list until compaction, so walks over the list never skip an entry.
+        c.GameObject.hasDestroyedComponents = true;
         if (c is Collider col) Physics.Unregister(col);
         if (c is Rigidbody rb) Physics.Unregister(rb);
         Tweens.KillTarget(c);
@@ -377,7 +421,13 @@ public sealed partial class World
         // A small tolerance so 0.02 accumulated from float deltas is not lost to rounding.
         while (_fixedAccumulator >= step - 1e-7)
         {
-            if (steps == MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                // Drop the surplus, but let the fixed clock skip it too so it never falls behind the frame clock.
+                Time.FixedNow += _fixedAccumulator;
+                _fixedAccumulator = 0;
+                break;
+            }
             _fixedAccumulator -= step;
             Time.FixedNow += step;
             Time.inFixedStep = true;
@@ -414,6 +464,13 @@ public sealed partial class World
     private void Compact()
     {
         _needsCompaction = false;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (!go.hasDestroyedComponents) continue;
+            go.hasDestroyedComponents = false;
+            go.components.RemoveAll(static c => c.destroyed);
+        }
         _objects.RemoveAll(static o => o.destroyed);
         _update.RemoveAll(static c => c.destroyed);
         _fixed.RemoveAll(static c => c.destroyed);

@@ -38,6 +38,7 @@ public sealed class InputState
     private readonly bool[] _keysNow = new bool[(int)Key.LeftControl + 1];
     private bool _heldPrev;
     private bool _pendingUp;
+    private bool _clickDeferred;
 
     /// <summary>Where raw input comes from; none means no input at all.</summary>
     public IInputSource? Source { get; set; }
@@ -53,18 +54,33 @@ public sealed class InputState
         Source?.Poll(_raw);
         PointerPosition = _raw.PointerPosition;
         bool held = _raw.PointerHeld;
-        PointerDown = held && !_heldPrev;
-        PointerUp = !held && _heldPrev;
-        if (_pendingUp) { PointerUp = true; _pendingUp = false; }
-        if (_raw.PointerClicked && !held && !_heldPrev)
+        bool clicked = _raw.PointerClicked || _clickDeferred;
+        _clickDeferred = false;
+        if (_pendingUp)
         {
-            // A click shorter than a frame: report the press now and the release next frame.
-            PointerDown = true;
-            held = true;
-            _pendingUp = true;
+            // Last frame's quick click releases first; a new press or click shows from the next frame,
+            // so a frame never reports two edges.
+            _pendingUp = false;
+            PointerDown = false;
+            PointerHeld = false;
+            PointerUp = true;
+            _heldPrev = false;
+            _clickDeferred = clicked && !held;
         }
-        PointerHeld = held && !PointerDown;
-        _heldPrev = held && !_pendingUp;
+        else
+        {
+            PointerDown = held && !_heldPrev;
+            PointerUp = !held && _heldPrev;
+            if (clicked && !held && !_heldPrev)
+            {
+                // A click shorter than a frame: report the press now and the release next frame.
+                PointerDown = true;
+                held = true;
+                _pendingUp = true;
+            }
+            PointerHeld = held && !PointerDown;
+            _heldPrev = held && !_pendingUp;
+        }
         Array.Copy(_keysNow, _keysPrev, _keysNow.Length);
         Array.Copy(_raw.keys, _keysNow, _keysNow.Length);
     }

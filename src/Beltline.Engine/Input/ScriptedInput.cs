@@ -8,6 +8,9 @@ public sealed class ScriptedInput : IInputSource
     private readonly Queue<(Vector2 Pos, bool Held, Key[] Keys)> _frames = new();
     private Vector2 _last;
     private bool _lastHeld;
+    // The pointer as the last scripted frame leaves it, so idles and key frames continue from there.
+    private Vector2 _tailPos;
+    private bool _tailHeld;
 
     /// <summary>Number of scripted frames not yet played.</summary>
     public int Pending => _frames.Count;
@@ -29,21 +32,28 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Pointer held at a position for a number of frames (the first is the press).</summary>
     public ScriptedInput Hold(Vector2 pos, int frames = 1)
     {
-        for (int i = 0; i < frames; i++) _frames.Enqueue((pos, true, Array.Empty<Key>()));
+        for (int i = 0; i < frames; i++) Enqueue(pos, true, Array.Empty<Key>());
         return this;
+    }
+
+    private void Enqueue(Vector2 pos, bool held, Key[] keys)
+    {
+        _frames.Enqueue((pos, held, keys));
+        _tailPos = pos;
+        _tailHeld = held;
     }
 
     /// <summary>Pointer released at a position.</summary>
     public ScriptedInput Release(Vector2 pos)
     {
-        _frames.Enqueue((pos, false, Array.Empty<Key>()));
+        Enqueue(pos, false, Array.Empty<Key>());
         return this;
     }
 
     /// <summary>Nothing happens for a number of frames (pointer stays as it was).</summary>
     public ScriptedInput Idle(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) _frames.Enqueue((_frames.Count > 0 ? _frames.Last().Pos : _last, _frames.Count > 0 ? _frames.Last().Held : _lastHeld, Array.Empty<Key>()));
+        for (int i = 0; i < frames; i++) Enqueue(_tailPos, _tailHeld, Array.Empty<Key>());
         return this;
     }
 
@@ -58,10 +68,10 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>A tap: press and release at one position.</summary>
     public ScriptedInput Tap(Vector2 pos) => Hold(pos, 1).Release(pos);
 
-    /// <summary>Keys held for one frame.</summary>
+    /// <summary>Keys held for one frame; the pointer stays as it was.</summary>
     public ScriptedInput Keys(params Key[] keys)
     {
-        _frames.Enqueue((_last, false, keys));
+        Enqueue(_tailPos, _tailHeld, keys);
         return this;
     }
 }

@@ -5,8 +5,14 @@ namespace Beltline.Engine.Physics;
 /// <summary>A collision volume on its object's layer. Triggers report overlaps instead of blocking.</summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+
     /// <summary>Reports overlaps (enter / stay / exit) and never blocks bodies.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; dirty = true; } }
+    }
 
     /// <summary>Surface response for bodies resting on it.</summary>
     public PhysicsMaterial? Material { get; set; }
@@ -22,63 +28,71 @@ public abstract class Collider : Component
 
     /// <summary>Ray test in world space; returns the distance along the unit direction.</summary>
     public abstract bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
-}
 
-/// <summary>An oriented box: <see cref="Center"/> and <see cref="Size"/> in the object's local space.</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    // ---- bookkeeping of the physics world (one proxy per collider) ----------------------
 
-    public override Bounds Bounds
+    internal int registryIndex = -1;
+    internal int seq;
+    internal Bounds cachedBounds;
+    internal bool hasGeometry;
+    internal bool live;
+    /// <summary>Bounds, liveness or eligibility changed since trigger pairs were last examined.</summary>
+    internal bool dirty = true;
+    internal Rigidbody? body;
+    internal int bodyVersionSeen = -1;
+    internal Transform? parentSeen;
+    internal int queryStamp;
+    internal bool inHash, oversized;
+    internal int cellMinX, cellMinY, cellMinZ, cellMaxX, cellMaxY, cellMaxZ;
+
+    private readonly List<Component> _receivers = new();
+    private int _componentCountSeen = -1;
+    private Component? _lastComponentSeen;
+    private static readonly Dictionary<Type, bool> s_receiverTypes = new();
+    private const System.Reflection.BindingFlags F = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+
+    /// <summary>The components on this object that override a trigger callback, refreshed when the component list changes.</summary>
+    internal List<Component> Receivers()
     {
-        get
-        {
-            var m = Transform.LocalToWorld;
-            var c = Vector3.Transform(Center, m);
-            var h = Size * 0.5f;
-            // Extent of an oriented box along the world axes.
-            var ax = new Vector3(m.M11, m.M12, m.M13) * h.X;
-            var ay = new Vector3(m.M21, m.M22, m.M23) * h.Y;
-            var az = new Vector3(m.M31, m.M32, m.M33) * h.Z;
-            var e = Vector3.Abs(ax) + Vector3.Abs(ay) + Vector3.Abs(az);
-            return new Bounds(c - e, c + e);
-        }
+        var comps = GameObject.components;
+        int n = comps.Count;
+        var last = n > 0 ? comps[n - 1] : null;
+        if (n == _componentCountSeen && ReferenceEquals(last, _lastComponentSeen)) return _receivers;
+        _componentCountSeen = n;
+        _lastComponentSeen = last;
+        _receivers.Clear();
+        for (int i = 0; i < n; i++)
+            if (ReceivesTriggers(comps[i].GetType())) _receivers.Add(comps[i]);
+        return _receivers;
     }
 
-    public override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    private static bool ReceivesTriggers(Type t)
     {
-        distance = 0; normal = default;
-        var toLocal = Transform.WorldToLocal;
-        var o = Vector3.Transform(origin, toLocal) - Center;
-        var d = Vector3.TransformNormal(direction, toLocal);
-        var h = Size * 0.5f;
-        float tMin = 0f, tMax = float.PositiveInfinity;
-        int axis = -1; float sign = 0;
-        for (int i = 0; i < 3; i++)
+        lock (s_receiverTypes)
         {
-            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
-            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
-            float hi = i == 0 ? h.X : i == 1 ? h.Y : h.Z;
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            float t1 = (-hi - oi) / di, t2 = (hi - oi) / di;
-            float s = -1f;
-            if (t1 > t2) { (t1, t2) = (t2, t1); s = 1f; }
-            if (t1 > tMin) { tMin = t1; axis = i; sign = s; }
-            if (t2 < tMax) tMax = t2;
-            if (tMin > tMax) return false;
+            if (s_receiverTypes.TryGetValue(t, out bool yes)) return yes;
+            yes = Overrides(nameof(OnTriggerEnter)) || Overrides(nameof(OnTriggerStay)) || Overrides(nameof(OnTriggerExit));
+            s_receiverTypes[t] = yes;
+            return yes;
         }
-        // Local t equals world distance only when the transform has no scale; convert through the hit point.
-        var localHit = o + d * tMin + Center;
-        var worldHit = Vector3.Transform(localHit, Transform.LocalToWorld);
-        distance = Vector3.Distance(origin, worldHit);
-        if (distance > maxDistance) return false;
-        var n = axis switch { 0 => new Vector3(sign, 0, 0), 1 => new Vector3(0, sign, 0), 2 => new Vector3(0, 0, sign), _ => -direction };
-        normal = axis < 0 ? -direction : Vector3.Normalize(Vector3.TransformNormal(n, Transform.LocalToWorld));
-        return true;
+
+        bool Overrides(string name) => t.GetMethod(name, F, [typeof(Collider)])?.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Rebuilds the cached world shape when the transform or the shape moved; true when the bounds changed.</summary>
+    internal abstract bool RefreshGeometry();
+
+    /// <summary>Ray test against the cached world shape (valid after <see cref="RefreshGeometry"/>).</summary>
+    internal abstract bool RaycastCached(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
+
+    /// <summary>Shifts the cached shape by a world translation (bodies move without rotating).</summary>
+    internal abstract void TranslateCached(Vector3 delta);
+
+    /// <summary>Tells the world that the shape changed without a transform change.</summary>
+    protected void ShapeChanged()
+    {
+        hasGeometry = false;
+        dirty = true;
+        if (GameObject is not null) GameObject.World.Physics.MarkShapeChanged();
     }
 }

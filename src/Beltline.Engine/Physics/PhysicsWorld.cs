@@ -2,94 +2,177 @@ using System.Numerics;
 
 namespace Beltline.Engine.Physics;
 
-/// <summary>The world's colliders and bodies: ray casts, trigger events and simple rigid-body motion.</summary>
-public sealed class PhysicsWorld
+/// <summary>The world's colliders and bodies: ray casts, trigger events and rigid-body motion.</summary>
+/// <remarks>Collider shapes are cached and refreshed only when some transform changed; a spatial hash keeps
+/// ray casts and overlap searches local. Nothing here allocates once a scene has settled.</remarks>
+public sealed partial class PhysicsWorld
 {
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly HashSet<(Collider, Collider)> _overlaps = new();
-    private readonly HashSet<(Collider, Collider)> _current = new();
-    private readonly List<(Collider, Collider)> _scratch = new();
+    private readonly SpatialHash _hash = new();
+    private readonly List<Collider> _candidates = new();
+    private int _nextSeq;
+    private int _queryStamp;
+    private int _bodyVersion;
+    private int _syncedStamp = int.MinValue;
+    private bool _shapeChanged = true;
 
+    /// <summary>Gravity applied to dynamic bodies, units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     internal PhysicsWorld(World world) => _world = world;
 
-    internal void Register(Collider c) => _colliders.Add(c);
-    internal void Unregister(Collider c) => _colliders.Remove(c);
-    internal void Register(Rigidbody b) => _bodies.Add(b);
-    internal void Unregister(Rigidbody b) => _bodies.Remove(b);
+    /// <summary>Registered colliders, including those on inactive objects.</summary>
+    public int ColliderCount => _colliders.Count;
 
-    /// <summary>Nearest hit along a ray (naive version: every collider is tested).</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    /// <summary>Trigger overlaps currently tracked.</summary>
+    public int TriggerPairCount => _pairCount;
+
+    internal void Register(Collider c)
     {
-        hit = default;
-        if (direction.LengthSquared() < 1e-12f) return false;
-        direction = Vector3.Normalize(direction);
-        float best = float.PositiveInfinity;
-        bool found = false;
+        if (c.registryIndex >= 0) return;
+        c.registryIndex = _colliders.Count;
+        c.seq = _nextSeq++;
+        c.hasGeometry = false;
+        c.dirty = true;
+        c.bodyVersionSeen = -1;
+        _colliders.Add(c);
+        _shapeChanged = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        int i = c.registryIndex;
+        if (i < 0) return;
+        // Swap-remove: sync order does not matter, event order comes from the pair keys.
+        int last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[i] = moved;
+        moved.registryIndex = i;
+        _colliders.RemoveAt(last);
+        c.registryIndex = -1;
+        c.live = false;
+        _hash.Remove(c);
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.registryIndex >= 0) return;
+        b.registryIndex = _bodies.Count;
+        _bodies.Add(b);
+        _bodyVersion++;
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        int i = b.registryIndex;
+        if (i < 0) return;
+        _bodies.RemoveAt(i);
+        for (int k = i; k < _bodies.Count; k++) _bodies[k].registryIndex = k;
+        b.registryIndex = -1;
+        _bodyVersion++;
+    }
+
+    internal void MarkShapeChanged() => _shapeChanged = true;
+
+    // ---- cache upkeep ------------------------------------------------------------------
+
+    /// <summary>Refreshes cached shapes when any transform or shape changed since the last refresh.</summary>
+    private void SyncGeometry()
+    {
+        int stamp = Transform.ChangeStamp;
+        if (stamp == _syncedStamp && !_shapeChanged) return;
+        _shapeChanged = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if ((layerMask & (1 << c.GameObject.Layer)) == 0 || !c.IsLive) continue;
-            if (c.IntersectRay(origin, direction, maxDistance, out float d, out var n) && d < best)
+            if (c.RefreshGeometry()) { c.dirty = true; _hash.Update(c); }
+            else if (!c.inHash) _hash.Update(c);
+        }
+        // Reading matrices may rebuild lazily; what we just read counts as seen.
+        _syncedStamp = Transform.ChangeStamp;
+    }
+
+    /// <summary>Liveness and attached bodies, checked once per step.</summary>
+    private void SyncState()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            bool live = c.IsLive;
+            if (live != c.live) { c.live = live; c.dirty = true; }
+            var parent = c.Transform.Parent;
+            if (c.bodyVersionSeen != _bodyVersion || !ReferenceEquals(parent, c.parentSeen))
             {
-                best = d;
-                hit = new RaycastHit(c, origin + direction * d, d, n);
-                found = true;
+                c.bodyVersionSeen = _bodyVersion;
+                c.parentSeen = parent;
+                var b = c.GameObject.GetComponentInParent<Rigidbody>();
+                if (!ReferenceEquals(b, c.body)) { c.body = b; c.dirty = true; }
             }
         }
-        return found;
     }
+
+    // ---- ray casts -----------------------------------------------------------------------
+
+    /// <summary>Nearest hit along a ray within <paramref name="maxDistance"/> among live colliders on the mask's layers (triggers included).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-6f) || !(maxDistance > 0f)) return false;
+        direction /= len;
+        SyncGeometry();
+        var visitor = new RayVisitor(origin, direction, maxDistance, layerMask, ++_queryStamp);
+        for (int i = 0; i < _hash.OversizedCount; i++) visitor.Test(_hash.Oversized(i));
+        _hash.Traverse(origin, direction, maxDistance, ref visitor);
+        if (visitor.Best is null) return false;
+        hit = new RaycastHit(visitor.Best, origin + direction * visitor.Distance, visitor.Distance, visitor.Normal);
+        return true;
+    }
+
+    private struct RayVisitor(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, int stamp) : ICellVisitor
+    {
+        public Collider? Best;
+        public float Distance = maxDistance;
+        public Vector3 Normal;
+
+        public void Test(Collider c)
+        {
+            if (c.queryStamp == stamp) return;
+            c.queryStamp = stamp;
+            if ((layerMask & (1 << c.GameObject.Layer)) == 0 || !c.IsLive) return;
+            if (c.RaycastCached(origin, direction, Distance, out float d, out var n) && (Best is null || d < Distance))
+            {
+                Best = c; Distance = d; Normal = n;
+            }
+        }
+
+        public bool Visit(Collider[] items, int count, float cellExitDistance)
+        {
+            for (int i = 0; i < count; i++) Test(items[i]);
+            // Anything nearer than the best hit lies in a cell already visited.
+            return Best is null || Distance > cellExitDistance;
+        }
+    }
+
+    // ---- the step --------------------------------------------------------------------------
 
     /// <summary>One fixed step: bodies move, then trigger enter / stay / exit are reported.</summary>
     internal void Step(float dt)
     {
-        _ = dt;
-        _current.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var a = _colliders[i];
-            if (!a.IsLive) continue;
-            for (int j = i + 1; j < _colliders.Count; j++)
-            {
-                var b = _colliders[j];
-                if (!b.IsLive || (!a.IsTrigger && !b.IsTrigger)) continue;
-                if (a.AttachedRigidbody is null && b.AttachedRigidbody is null) continue;
-                if (a.Bounds.Intersects(b.Bounds)) _current.Add((a, b));
-            }
-        }
-        foreach (var p in _current)
-        {
-            if (_overlaps.Add(p)) { Send(p.Item1, p.Item2, 0); Send(p.Item2, p.Item1, 0); }
-            else { Send(p.Item1, p.Item2, 1); Send(p.Item2, p.Item1, 1); }
-        }
-        _scratch.Clear();
-        foreach (var p in _overlaps) if (!_current.Contains(p)) _scratch.Add(p);
-        foreach (var p in _scratch)
-        {
-            _overlaps.Remove(p);
-            Send(p.Item1, p.Item2, 2);
-            Send(p.Item2, p.Item1, 2);
-        }
+        SyncGeometry();
+        SyncState();
+        if (SimulateBodies(dt)) SyncGeometry();
+        DetectTriggers();
+        DispatchTriggers();
     }
 
-    private static void Send(Collider self, Collider other, int kind)
+    private static bool Overlaps(in Bounds a, in Bounds b)
     {
-        if (self.destroyed) return;
-        var comps = self.GameObject.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.destroyed || !c.Enabled) continue;
-            try
-            {
-                if (kind == 0) c.OnTriggerEnter(other);
-                else if (kind == 1) c.OnTriggerStay(other);
-                else c.OnTriggerExit(other);
-            }
-            catch (Exception e) { Log.Exception(e, c); }
-        }
+        const float Eps = 1e-5f;
+        return MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X) > Eps
+            && MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y) > Eps
+            && MathF.Min(a.Max.Z, b.Max.Z) - MathF.Max(a.Min.Z, b.Min.Z) > Eps;
     }
 }

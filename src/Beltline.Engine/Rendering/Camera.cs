@@ -27,10 +27,11 @@ public sealed class Camera : Component
     {
         get
         {
-            var w = World.Current;
+            var objects = World.Current.Objects;
             Camera? any = null;
-            foreach (var go in w.Objects)
+            for (int i = 0; i < objects.Count; i++) // by index: foreach over the interface would allocate
             {
+                var go = objects[i];
                 if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
                 var cam = go.GetComponent<Camera>();
                 if (cam is null || !cam.Enabled) continue;

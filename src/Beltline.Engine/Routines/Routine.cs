@@ -10,6 +10,7 @@ public sealed class Routine : IWait
     internal readonly Stack<IEnumerator> stack = new(2);
     internal object? waitingOn;
     internal bool waitOneFrame;
+    internal int yieldFrame; // the frame of the last yield; the routine resumes only on a later one
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -30,9 +31,10 @@ public sealed class Routine : IWait
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
+    private readonly World _world;
     private bool _dirty;
 
-    internal RoutineScheduler(World world) { _ = world; }
+    internal RoutineScheduler(World world) { _world = world; }
 
     /// <summary>Number of running routines.</summary>
     public int Count => _routines.Count;
@@ -76,10 +78,12 @@ public sealed class RoutineScheduler
     internal void Resume()
     {
         int n = _routines.Count;
+        int frame = _world.Time.FrameCount;
         for (int i = 0; i < n; i++)
         {
             var r = _routines[i];
             if (r.IsDone) continue;
+            if (r.yieldFrame >= frame) continue; // yielded earlier in this frame (an update, a fixed step)
             if (r.waitOneFrame) { r.waitOneFrame = false; Advance(r); continue; }
             if (r.waitingOn is IWait w)
             {
@@ -114,6 +118,7 @@ public sealed class RoutineScheduler
             }
             if (r.IsDone) return; // stopped from inside its own body
             if (!more) { r.stack.Pop(); continue; }
+            r.yieldFrame = _world.RequestFrame;
             switch (top.Current)
             {
                 case null:
@@ -123,7 +128,13 @@ public sealed class RoutineScheduler
                     r.stack.Push(nested);
                     continue;
                 case IStartableWait sw:
-                    sw.Begin();
+                    try { sw.Begin(); }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, r.owner);
+                        Finish(r);
+                        return;
+                    }
                     r.waitingOn = sw;
                     return;
                 case IWait w:

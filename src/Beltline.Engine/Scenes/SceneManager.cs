@@ -137,19 +137,29 @@ public sealed class SceneManager
         }
         finally { _building = previousBuilding; }
         scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene, op.mode);
+        if (SceneLoaded is { } loaded)
+            foreach (var handler in loaded.GetInvocationList())
+                try { ((Action<Scene, LoadMode>)handler)(scene, op.mode); }
+                catch (Exception e) { Log.Exception(e); }
         op.Finish(scene);
     }
 
     private void Unload(Scene scene)
     {
-        foreach (var go in scene.roots.ToArray()) _world.DestroyObject(go);
+        // Teardown callbacks may make objects in the scene being unloaded; they go with it (a few rounds,
+        // so a callback that always spawns cannot keep the unload going forever).
+        for (int round = 0; round < 8 && scene.roots.Count > 0; round++)
+            foreach (var go in scene.roots.ToArray()) _world.DestroyObject(go);
+        if (scene.roots.Count > 0) Log.Warning($"Scene '{scene.Name}' kept making objects while unloading; {scene.roots.Count} left behind.");
         scene.roots.Clear();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (ReferenceEquals(Active, scene))
             Active = _loaded.Count > 0 ? _loaded[0] : CreatePlaceholder();
-        SceneUnloaded?.Invoke(scene);
+        if (SceneUnloaded is { } unloaded)
+            foreach (var handler in unloaded.GetInvocationList())
+                try { ((Action<Scene>)handler)(scene); }
+                catch (Exception e) { Log.Exception(e); }
     }
 
     private Scene CreatePlaceholder()

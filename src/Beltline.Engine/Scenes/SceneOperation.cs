@@ -36,7 +36,11 @@ public sealed class SceneOperation : IWait
         Scene = scene;
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        if (Completed is not { } completed) return;
+        // One failing listener must not keep the others (or the frame) from going on.
+        foreach (var handler in completed.GetInvocationList())
+            try { ((Action<SceneOperation>)handler)(this); }
+            catch (Exception e) { Log.Exception(e); }
     }
 
     bool IWait.KeepWaiting => !IsDone;

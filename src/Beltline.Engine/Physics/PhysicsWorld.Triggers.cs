@@ -1,0 +1,128 @@
+namespace Beltline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private enum PairState : byte { Enter, Stay, Exit }
+
+    private struct TriggerPair
+    {
+        public long Key;
+        public Collider A, B;
+        public PairState State;
+    }
+
+    private TriggerPair[] _pairs = new TriggerPair[64];
+    private int _pairCount;
+    private readonly HashSet<long> _pairKeys = new();
+
+    // A pair needs a trigger and a body, and the two sides must not belong to the same body.
+    private static bool Eligible(Collider a, Collider b)
+    {
+        if (!a.IsTrigger && !b.IsTrigger) return false;
+        if (a.body is null && b.body is null) return false;
+        return !ReferenceEquals(a.body, b.body);
+    }
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.seq < b.seq ? ((long)a.seq << 32) | (uint)b.seq : ((long)b.seq << 32) | (uint)a.seq;
+
+    /// <summary>Rechecks tracked pairs whose sides changed and looks for new pairs around changed colliders.</summary>
+    private void DetectTriggers()
+    {
+        for (int i = 0; i < _pairCount; i++)
+        {
+            ref var p = ref _pairs[i];
+            var a = p.A; var b = p.B;
+            bool keep;
+            if (a.registryIndex < 0 || b.registryIndex < 0 || !a.live || !b.live) keep = false;
+            else if (a.dirty || b.dirty) keep = Eligible(a, b) && Overlaps(a.cachedBounds, b.cachedBounds);
+            else keep = true;
+            p.State = keep ? PairState.Stay : PairState.Exit;
+        }
+
+        int firstNew = _pairCount;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.dirty || !c.live || !c.hasGeometry) continue;
+            _candidates.Clear();
+            _hash.Query(c.cachedBounds, _candidates, ++_queryStamp);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                var q = _candidates[k];
+                if (ReferenceEquals(q, c) || !q.live || !q.hasGeometry) continue;
+                if (q.dirty && q.seq < c.seq) continue; // found from q's side
+                if (!Eligible(c, q) || !Overlaps(c.cachedBounds, q.cachedBounds)) continue;
+                long key = PairKey(c, q);
+                if (!_pairKeys.Add(key)) continue;
+                if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+                _pairs[_pairCount++] = c.seq < q.seq
+                    ? new TriggerPair { Key = key, A = c, B = q, State = PairState.Enter }
+                    : new TriggerPair { Key = key, A = q, B = c, State = PairState.Enter };
+            }
+        }
+        _candidates.Clear();
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].dirty = false;
+        if (_pairCount > firstNew) SortPairs();
+    }
+
+    // Insertion sort: the tracked pairs are already in order and only a few are new each step.
+    private void SortPairs()
+    {
+        var arr = _pairs;
+        for (int i = 1; i < _pairCount; i++)
+        {
+            var item = arr[i];
+            int j = i - 1;
+            while (j >= 0 && arr[j].Key > item.Key) { arr[j + 1] = arr[j]; j--; }
+            arr[j + 1] = item;
+        }
+    }
+
+    /// <summary>Sends enter / stay / exit in pair order (registration order of the colliders), then forgets ended pairs.</summary>
+    private void DispatchTriggers()
+    {
+        int n = _pairCount;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _pairs[i];
+            // A pair that lost a side before anyone heard of it never happened.
+            if (p.State == PairState.Enter && !(p.A.IsLive && p.B.IsLive)) { _pairs[i].State = PairState.Exit; continue; }
+            Send(p.A, p.B, p.State);
+            Send(p.B, p.A, p.State);
+        }
+        int w = 0;
+        for (int i = 0; i < _pairCount; i++)
+        {
+            if (_pairs[i].State == PairState.Exit) { _pairKeys.Remove(_pairs[i].Key); continue; }
+            _pairs[w++] = _pairs[i];
+        }
+        for (int i = w; i < _pairCount; i++) _pairs[i] = default;
+        _pairCount = w;
+    }
+
+    private void Send(Collider self, Collider other, PairState state)
+    {
+        var receivers = self.Receivers();
+        if (receivers.Count == 0) return;
+        // Only live colliders hear of a pair; an ending pair still tells the side that is left.
+        if (!self.IsLive || (state != PairState.Exit && !other.IsLive)) return;
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var c = receivers[i];
+            if (c.destroyed || !c.Enabled) continue;
+            try
+            {
+                switch (state)
+                {
+                    case PairState.Enter: c.OnTriggerEnter(other); break;
+                    case PairState.Stay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, c); }
+            // A callback may have switched this side off; the rest of the object hears nothing more.
+            if (i + 1 < receivers.Count && !self.IsLive) break;
+        }
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using _Main.AudioSystem.Scripts;
+using _Main.Scripts.GamePlay;
+using _Main.Scripts.GamePlay.Data;
+using _Main.Scripts.Managers;
+using _Main.Scripts.Utilities;
+using Beltline.Engine;
+using Beltline.Engine.Physics;
+using Beltline.Engine.Rendering;
+using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Templates;
+using Beltline.Game.Authoring.Ui;
+using Beltline.Game.Authoring.Visuals;
+
+namespace Beltline.Game.Authoring.Scenes;
+
+/// <summary>Builds the scene of one level from its data.</summary>
+/// <remarks>
+/// Geometry: x runs right across the shelf, z forward along it (the belt carries items towards +z), y up.
+/// Cell (x, y) of the grid stands at LevelData.position + (1.2·x, 0, 1.2·y): a pitch of 1.2 leaves 0.3 between the
+/// 0.9-wide colliders of neighbouring items, less than the 0.6 reach of an item's rays, so a neighbour always blocks.
+/// Items stand at height 1; the shelf surface is at 0.55. Walls (layer 12) run just outside the outer cells, the gate
+/// blocker (layer 9) just beyond the belt's front cell, and the swipe plane (layer 10) lies under the shelf at 0.5.
+/// </remarks>
+public static class LevelScene
+{
+    public const int GATE_LAYER = 8;
+    public const int SWIPE_LAYER = 10;
+    public const int BELT_LAYER = 11;
+    public const int WALL_LAYER = 12;
+    /// <summary>Minimum drag, in world units on the swipe plane, that counts as a swipe.</summary>
+    public const float SWIPE_THRESHOLD = 0.5f;
+
+    /// <summary>Why a level cannot be laid out (for example it has no belt), or null when it can.</summary>
+    public static string? CheckLayout(LevelData level)
+    {
+        var grid = level.grid;
+        int beltColumn = -1;
+        for (int y = 0; y < grid.gridSize.y; y++)
+            for (int x = 0; x < grid.gridSize.x; x++)
+            {
+                if (grid.GetCell(x, y) != ExampleEnum.Bant) continue;
+                if (beltColumn >= 0 && beltColumn != x) return "grid: the Bant cells must all stand in one column";
+                beltColumn = x;
+            }
+        if (beltColumn < 0) return "grid: no Bant cell, so the level has no belt";
+        if (level.levelOrderList.Count == 0) return "levelOrderList: no customer";
+        return null;
+    }
+
+    /// <summary>Builds every object of the level scene (call inside a scene builder).</summary>
+    public static void Build(LevelData level, int levelNumber)
+    {
+        var grid = level.grid;
+        int w = grid.gridSize.x, h = grid.gridSize.y;
+        var origin = level.position;
+        const float pitch = GridManager.CELL_PITCH;
+        FindBelt(grid, out int beltColumn, out int beltFirstRow, out int beltLastRow);
+        float beltX = origin.X + pitch * beltColumn;
+        float firstZ = origin.Z + pitch * beltFirstRow;
+        float lastZ = origin.Z + pitch * beltLastRow;
+        float leftX = origin.X - pitch / 2, rightX = origin.X + pitch * (w - 1) + pitch / 2;
+        float backZ = origin.Z - pitch / 2, frontZ = origin.Z + pitch * (h - 1) + pitch / 2;
+
+        // Managers first: the grid is built from the level controller's data.
+        var managers = new GameObject("Managers");
+        var controller = managers.AddComponent<LevelController>();
+        controller.levelData = level;
+        managers.AddComponent<ReferenceManager>();
+        var design = managers.AddComponent<LevelDesignManager>();
+        design._objectData = Catalogue();
+        var gridManager = managers.AddComponent<GridManager>();
+        gridManager._spawningObject = ShelfTemplates.Cell();
+        managers.AddComponent<CharacterManager>();
+        var input = managers.AddComponent<InputController>();
+        input.thresholdValue = SWIPE_THRESHOLD;
+        managers.AddComponent<BoosterManager>();
+        managers.AddComponent<AudioSourceController>();
+        gridManager.GenerateGrid();
+
+        BuildBelt(beltX, firstZ, lastZ);
+        BuildGate(beltX, lastZ);
+        BuildWalls(leftX, rightX, backZ, frontZ, beltX);
+        BuildSwipePlane(leftX, rightX, backZ, frontZ);
+        var floor = SceneVisuals.Floor(new Vector3(80, 0.1f, 80));
+        floor.Transform.Position = new Vector3((leftX + rightX) / 2, -0.05f, (backZ + frontZ) / 2);
+
+        var canvas = UiFactory.CreateCanvas("GameCanvas", 0);
+        var bubbles = UiFactory.CreateElement(canvas.Transform, "Bubbles");
+        UiFactory.Stretch(bubbles);
+        LevelUiLayout.Timer(canvas.Transform);
+        LevelUiLayout.LevelLabel(canvas.Transform, levelNumber);
+        LevelUiLayout.Tutorial();
+        LevelUiLayout.Panels();
+
+        var customerZ = level.orderSpawnPosition.Z;
+        float minX = MathF.Min(leftX, level.destinationPos - 0.8f), maxX = MathF.Max(rightX, level.destinationPos + 0.8f);
+        var camera = BuildCamera(new Vector3(minX - 0.2f, 0, backZ - 0.2f), new Vector3(maxX + 0.2f, CustomerTemplate.BUBBLE_HEIGHT + 1.2f, customerZ + 0.6f));
+        var pooler = new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
+        pooler.Pools.Add(new ObjectPooler.Pool
+        {
+            Tag = CharacterManager.POOL_TAG,
+            Prefab = CustomerTemplate.Create(bubbles, MaxLines(level), camera),
+            Size = level.levelOrderList.Count,
+        });
+
+        var light = new GameObject("Light");
+        light.AddComponent<Light>();
+        light.Transform.Rotation = MathUtil.Euler(50, -30, 0);
+    }
+
+    private static void FindBelt(Array2DExampleEnum grid, out int column, out int firstRow, out int lastRow)
+    {
+        column = -1; firstRow = int.MaxValue; lastRow = -1;
+        for (int y = 0; y < grid.gridSize.y; y++)
+            for (int x = 0; x < grid.gridSize.x; x++)
+                if (grid.GetCell(x, y) == ExampleEnum.Bant)
+                {
+                    column = x;
+                    firstRow = Math.Min(firstRow, y);
+                    lastRow = Math.Max(lastRow, y);
+                }
+    }
+
+    /// <summary>The most distinct item kinds any one customer of the level wants (the bubble's slot count).</summary>
+    private static int MaxLines(LevelData level)
+    {
+        int max = 1;
+        var seen = new HashSet<ExampleEnum>();
+        foreach (var order in level.levelOrderList)
+        {
+            seen.Clear();
+            foreach (var t in order.orderList) seen.Add(t);
+            max = Math.Max(max, seen.Count);
+        }
+        return max;
+    }
+
+    /// <summary>The item catalogue: a template and an icon per item kind, plus the obstacle and pack templates.</summary>
+    public static ObjectData Catalogue()
+    {
+        var data = new ObjectData();
+        foreach (ExampleEnum type in Enum.GetValues<ExampleEnum>())
+            if (type.IsItem())
+                data.objectData.Add(new Objects { objectEnum = type, objectTemplate = ItemTemplate.Create(type), objectSprite = ItemVisuals.Icon(type) });
+        data.objectData.Add(new Objects { objectEnum = ExampleEnum.Obstacle, objectTemplate = ShelfTemplates.Obstacle() });
+        data.objectData.Add(new Objects { objectEnum = ExampleEnum.Multiple, objectTemplate = ShelfTemplates.Pack() });
+        return data;
+    }
+
+    private static void BuildBelt(float beltX, float firstZ, float lastZ)
+    {
+        const float pitch = GridManager.CELL_PITCH;
+        float length = lastZ - firstZ + pitch;
+        var belt = new GameObject("Belt") { Layer = BELT_LAYER };
+        belt.Transform.Position = new Vector3(beltX, 0, (firstZ + lastZ) / 2);
+        var volume = belt.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(pitch, 0.6f, length);
+        volume.Center = new Vector3(0, 1, 0);
+        var bant = belt.AddComponent<BantObject>();
+        var look = SceneVisuals.Belt(length, out _);
+        look.Transform.SetParent(belt.Transform, false);
+        look.Transform.LocalPosition = new Vector3(0, ShelfTemplates.SHELF_TOP - 0.125f, 0);
+        bant._bantMesh = look.GetComponentInChildren<MeshRenderer>();
+    }
+
+    private static void BuildGate(float beltX, float lastZ)
+    {
+        const float pitch = GridManager.CELL_PITCH;
+        var gate = new GameObject("Gate");
+        gate.Transform.Position = new Vector3(beltX, 0, lastZ);
+        var volume = new GameObject("GateVolume") { Layer = GATE_LAYER };
+        volume.Transform.SetParent(gate.Transform, false);
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(pitch, 0.6f, pitch);
+        box.Center = new Vector3(0, 1, 0);
+        // Its near face is at the front cell's edge, so items stop inside the gate volume.
+        var blocker = new GameObject("GateBlocker") { Layer = ShelfTemplates.BLOCKER_LAYER };
+        blocker.Transform.SetParent(gate.Transform, false);
+        blocker.Transform.LocalPosition = new Vector3(0, 1, pitch / 2 + 0.15f);
+        blocker.AddComponent<BoxCollider>().Size = new Vector3(pitch, 1f, 0.3f);
+        var look = SceneVisuals.Gate(out var renderer);
+        look.Transform.SetParent(gate.Transform, false);
+        look.Transform.LocalPosition = new Vector3(0, 0, pitch / 2 + 0.15f);
+        var system = gate.AddComponent<BaseGateSystem>();
+        system._meshRenderer = renderer;
+        system._redMaterial = renderer.Material;
+        system._greenMaterial = renderer.Material.Clone();
+        system._greenMaterial.Name = "GateGreen";
+        system._greenMaterial.Color = Color.FromHex("#3ccf6e");
+        var red = renderer.Material.Clone();
+        red.Name = "GateRed";
+        red.Color = Color.FromHex("#e5383b");
+        system._redMaterial = red;
+        renderer.Material = red;
+    }
+
+    private static void BuildWalls(float leftX, float rightX, float backZ, float frontZ, float beltX)
+    {
+        const float t = 0.3f, pitch = GridManager.CELL_PITCH;
+        float depth = frontZ - backZ, width = rightX - leftX;
+        Wall("WallLeft", new Vector3(leftX - t / 2, 1, (backZ + frontZ) / 2), new Vector3(t, 0.9f, depth + 2 * t));
+        Wall("WallRight", new Vector3(rightX + t / 2, 1, (backZ + frontZ) / 2), new Vector3(t, 0.9f, depth + 2 * t));
+        Wall("WallBack", new Vector3((leftX + rightX) / 2, 1, backZ - t / 2), new Vector3(width, 0.9f, t));
+        // The front wall leaves the belt's end open for the gate.
+        float gapLeft = beltX - pitch / 2, gapRight = beltX + pitch / 2;
+        if (gapLeft - leftX > 0.01f) Wall("WallFrontLeft", new Vector3((leftX + gapLeft) / 2, 1, frontZ + t / 2), new Vector3(gapLeft - leftX, 0.9f, t));
+        if (rightX - gapRight > 0.01f) Wall("WallFrontRight", new Vector3((gapRight + rightX) / 2, 1, frontZ + t / 2), new Vector3(rightX - gapRight, 0.9f, t));
+    }
+
+    private static void Wall(string name, Vector3 centre, Vector3 size)
+    {
+        var wall = new GameObject(name) { Layer = WALL_LAYER };
+        wall.Transform.Position = centre;
+        wall.AddComponent<BoxCollider>().Size = size;
+        var look = SceneVisuals.Wall(size);
+        look.Transform.SetParent(wall.Transform, false);
+    }
+
+    private static void BuildSwipePlane(float leftX, float rightX, float backZ, float frontZ)
+    {
+        var plane = new GameObject("SwipePlane") { Layer = SWIPE_LAYER };
+        plane.AddComponent<RayCaster>();
+        // Below the items and their detectors, and only over the shelf, so it touches nothing that moves.
+        plane.Transform.Position = new Vector3((leftX + rightX) / 2, 0.5f, (backZ - 4f + frontZ + 0.3f) / 2);
+        plane.AddComponent<BoxCollider>().Size = new Vector3(rightX - leftX + 10f, 0.02f, frontZ + 0.3f - (backZ - 4f));
+    }
+
+    private static Camera BuildCamera(Vector3 min, Vector3 max)
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Background = Color.FromHex("#bfe3f2");
+        var rig = go.AddComponent<LevelCamera>();
+        rig.boundsMin = min;
+        rig.boundsMax = max;
+        return camera;
+    }
+}

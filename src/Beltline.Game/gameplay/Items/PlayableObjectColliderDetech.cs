@@ -1,0 +1,50 @@
+using System.Numerics;
+using Beltline.Engine;
+using Beltline.Engine.Physics;
+
+namespace _Main.Scripts.GamePlay
+{
+    /// <summary>An item's small trigger: notices the belt, the gate and the cell it stands on.</summary>
+    public sealed class PlayableObjectColliderDetech : Component
+    {
+        public const int CELL_LAYER = 7;
+        public const int GATE_LAYER = 8;
+        public const int BELT_LAYER = 11;
+
+        public PlayableObject playableObject = null!;
+        public bool bantCheck;
+        public bool exitCollider;
+        public Vector3 gridPos;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            int layer = other.GameObject.Layer;
+            if (layer == BELT_LAYER && !exitCollider)
+            {
+                bantCheck = true;
+                playableObject.BantMovement();
+            }
+            // The first step of an overlap reports only the enter, so the cell is recorded here too;
+            // otherwise an item blocked right after reaching a cell would snap back to the previous one.
+            if (layer == CELL_LAYER) gridPos = other.Transform.Position;
+        }
+
+        protected override void OnTriggerStay(Collider other)
+        {
+            int layer = other.GameObject.Layer;
+            if (layer == GATE_LAYER && bantCheck && !exitCollider)
+            {
+                exitCollider = true;
+                playableObject.OnRelease(false);
+            }
+            if (layer == CELL_LAYER) gridPos = other.Transform.Position;
+        }
+
+        protected override void OnTriggerExit(Collider other)
+        {
+            int layer = other.GameObject.Layer;
+            if (layer == BELT_LAYER) bantCheck = false;
+            else if (layer == GATE_LAYER) exitCollider = false;
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Beltline.Engine;
+
+namespace _Main.Scripts.Utilities
+{
+    /// <summary>Fixed-size ring pools of scene objects by tag; every instance is made when the scene starts.</summary>
+    public sealed class ObjectPooler : Singleton<ObjectPooler>
+    {
+        /// <summary>One pool definition.</summary>
+        public sealed class Pool
+        {
+            public string Tag = "";
+            public Prefab? Prefab;
+            public int Size;
+        }
+
+        public List<Pool> Pools = new();
+        public Dictionary<string, Queue<GameObject>> PoolDictionary = new();
+
+        protected override void OnCreate()
+        {
+            foreach (var p in Pools)
+                if (p.Prefab is not null) AddToPool(p.Tag, p.Prefab, p.Size);
+        }
+
+        /// <summary>Creates <paramref name="count"/> inactive copies of the template under the pooler.</summary>
+        public void AddToPool(string poolTag, Prefab template, int count)
+        {
+            if (PoolDictionary.ContainsKey(poolTag))
+            {
+                Log.Warning(PoolMessages.DuplicateTag(Name, poolTag));
+                return;
+            }
+            var queue = new Queue<GameObject>(count);
+            for (int i = 0; i < count; i++)
+            {
+                var go = template.Instantiate(Transform);
+                go.SetActive(false);
+                queue.Enqueue(go);
+            }
+            PoolDictionary[poolTag] = queue;
+        }
+
+        /// <summary>The instance handed out longest ago, activated; null for an unknown tag.</summary>
+        public GameObject? SpawnFromPool(string poolTag)
+        {
+            if (!PoolDictionary.TryGetValue(poolTag, out var queue) || queue.Count == 0) return null;
+            var go = queue.Dequeue();
+            go.SetActive(true);
+            queue.Enqueue(go);
+            return go;
+        }
+
+        public GameObject? Spawn(string poolTag, Vector3 position)
+        {
+            var go = SpawnFromPool(poolTag);
+            if (go is not null) go.Transform.Position = position;
+            return go;
+        }
+
+        public GameObject? Spawn(string poolTag, Vector3 position, Quaternion rotation)
+        {
+            var go = SpawnFromPool(poolTag);
+            if (go is null) return null;
+            go.Transform.Position = position;
+            go.Transform.Rotation = rotation;
+            return go;
+        }
+
+        public GameObject? Spawn(string poolTag, Transform parent)
+        {
+            var go = SpawnFromPool(poolTag);
+            if (go is null) return null;
+            go.Transform.SetParent(parent, true);
+            go.Transform.LocalPosition = Vector3.Zero;
+            go.Transform.Rotation = parent.Rotation;
+            return go;
+        }
+
+        public GameObject? Spawn(string poolTag, Vector3 position, Transform parent)
+        {
+            var go = SpawnFromPool(poolTag);
+            if (go is null) return null;
+            go.Transform.Position = position;
+            go.Transform.Rotation = parent.Rotation;
+            go.Transform.SetParent(parent, true);
+            return go;
+        }
+
+        public GameObject? Spawn(string poolTag, Vector3 position, Quaternion rotation, Transform parent)
+        {
+            var go = SpawnFromPool(poolTag);
+            if (go is null) return null;
+            go.Transform.Position = position;
+            go.Transform.Rotation = rotation;
+            go.Transform.SetParent(parent, true);
+            return go;
+        }
+    }
+
+    internal static class PoolMessages
+    {
+        public static string DuplicateTag(string owner, string tag) => $"{owner}: \"{tag}\" Tag has already exists! Skipped.";
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Beltline.Engine.Hosting;
+using Beltline.Engine.Rendering;
+
+namespace Beltline.Engine.Tests.Core;
+
+public class CameraTests
+{
+    private readonly HeadlessHost _host = new();
+
+    private Camera MakeCamera(Vector3 position, Vector3 euler, float fov)
+    {
+        var go = new GameObject("cam") { Tag = "MainCamera" };
+        go.Transform.Position = position;
+        go.Transform.EulerAngles = euler;
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = fov;
+        return cam;
+    }
+
+    // camera position, euler angles, field of view, screen size
+    public static TheoryData<Vector3, Vector3, float, int, int> Poses => new()
+    {
+        { Vector3.Zero, Vector3.Zero, 60f, 540, 960 },
+        { new(0, 10, -6), new(55, 0, 0), 40f, 540, 960 },
+        { new(3, 2, 1), new(10, 135, 20), 75f, 1280, 720 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void Screen_viewport_and_world_conversions_agree_with_each_other(Vector3 pos, Vector3 euler, float fov, int w, int h)
+    {
+        _host.World.ScreenWidth = w;
+        _host.World.ScreenHeight = h;
+        var cam = MakeCamera(pos, euler, fov);
+        var t = cam.Transform;
+
+        // The centre of the screen lies on the forward axis.
+        var centre = cam.ScreenPointToRay(new Vector2(w / 2f, h / 2f));
+        Assert.True(Vector3.Dot(centre.Direction, t.Forward) > 0.99999f);
+        var ahead = t.Position + t.Forward * 10f;
+        AssertClose(new Vector3(w / 2f, h / 2f, 10f), cam.WorldToScreenPoint(ahead), 1e-2f);
+
+        // +x of the camera is to the right of the screen, +y is up (smaller screen y).
+        var right = cam.WorldToScreenPoint(ahead + t.Right);
+        var up = cam.WorldToScreenPoint(ahead + t.Up);
+        Assert.True(right.X > w / 2f + 1 && MathF.Abs(right.Y - h / 2f) < 1e-2f, $"right went to {right}");
+        Assert.True(up.Y < h / 2f - 1 && MathF.Abs(up.X - w / 2f) < 1e-2f, $"up went to {up}");
+
+        foreach (var p in new[] { ahead + new Vector3(1, -2, 0.5f), ahead + t.Right * 3 + t.Up * 2, t.Position + t.Forward * 100 - t.Right * 20 })
+        {
+            var screen = cam.WorldToScreenPoint(p);
+            var viewport = cam.WorldToViewportPoint(p);
+            AssertClose(new Vector3(viewport.X * w, viewport.Y * h, viewport.Z), screen, 1e-2f);
+            AssertClose(p, cam.ScreenToWorldPoint(screen), 1e-3f);
+            AssertClose(p, cam.ViewportToWorldPoint(viewport), 1e-3f);
+            // The ray through the point's pixel passes through the point, at the depth it reported.
+            var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+            var along = Vector3.Dot(p - ray.Origin, ray.Direction);
+            AssertClose(p, ray.GetPoint(along), 1e-3f);
+            Assert.Equal(screen.Z, Vector3.Dot(p - t.Position, t.Forward), 3);
+        }
+    }
+
+    [Fact]
+    public void The_screen_edges_span_the_field_of_view()
+    {
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero, 90f);
+        // 90 degrees vertically: the top edge at depth 1 is one unit up; the left edge is one aspect to the left.
+        AssertClose(new Vector3(0, 1, 1), cam.ViewportToWorldPoint(new Vector3(0.5f, 0, 1)), 1e-4f);
+        AssertClose(new Vector3(-540f / 960f, 0, 1), cam.ViewportToWorldPoint(new Vector3(0, 0.5f, 1)), 1e-4f);
+        var topLeft = cam.ScreenPointToRay(Vector2.Zero);
+        Assert.True(topLeft.Direction.X < 0 && topLeft.Direction.Y > 0);
+        Assert.Equal(cam.NearClip, Vector3.Dot(topLeft.Origin, Vector3.UnitZ), 4);
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_enabled_tagged_one_and_finding_it_allocates_nothing()
+    {
+        var other = new GameObject("other").AddComponent<Camera>();
+        var main = MakeCamera(Vector3.Zero, Vector3.Zero, 60f);
+        for (int i = 0; i < 50; i++) new GameObject("filler" + i);
+        Assert.Same(main, Camera.Main);
+        main.Enabled = false;
+        Assert.Same(other, Camera.Main);
+        main.Enabled = true;
+        _ = Camera.Main;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) _ = Camera.Main;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance * MathF.Max(1, expected.Length()), $"expected {expected}, got {actual}");
+}
