@@ -258,6 +258,23 @@ public sealed class QueueTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_queue_file_that_cannot_be_written_keeps_the_requests_in_memory()
+    {
+        using var sdk = new SdkHarness();
+        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
+        var old = new QueueData();
+        old.queue.Add(new PelkoRequest { data = "{\"stale\":1}", userId = "u", requestType = RequestType.EVENT });
+        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, Json.ToJson(old));
+        Directory.CreateDirectory(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE) + ".tmp"); // the write cannot happen
+        RequestQueueSystem.AddToQueue(new PelkoRequest { data = "{\"fresh\":1}", userId = "u", requestType = RequestType.EVENT });
+        RequestQueueSystem.SaveQueues();
+        Assert.Equal("{\"fresh\":1}", Assert.Single(RequestQueueSystem.failedRequestQueue).data);
+        Assert.Equal(1, sdk.CountStarting("(Pelko) Cannot write PELKO_REQUEST_QUEUE"));
+        RequestQueueSystem.RebuildQueue();
+        Assert.Equal("{\"fresh\":1}", Assert.Single(RequestQueueSystem.failedRequestQueue).data);
+    }
+
     private static PelkoRequest FailedEvent(SdkHarness sdk, string type, int tryCount, long? lastTryTS = null)
     {
         var d = EventData.CreateEventData();

@@ -72,8 +72,15 @@ public static class RequestQueueSystem
         while (requestQueue.Count > 0) failedRequestQueue.Add(requestQueue.Dequeue());
         string json = Json.ToJson(new QueueData { queue = failedRequestQueue });
         PelkoLogger.Log("QUEUE -> " + json);
-        Utilities.SaveToFile(QUEUE_DATA_FILE, json);
-        failedRequestQueue = new List<PelkoRequest>();
+        if (Utilities.TrySaveToFile(QUEUE_DATA_FILE, json))
+        {
+            failedRequestQueue = new List<PelkoRequest>();
+            return;
+        }
+        // Unsaved requests stay in memory to be sent or saved later; the stale file must not bring back
+        // requests that were sent since it was written.
+        Beltline.Engine.Log.Warning($"(Pelko) The request queue could not be saved; {failedRequestQueue.Count} requests stay in memory.");
+        Utilities.DeleteFile(QUEUE_DATA_FILE);
     }
 
     /// <summary>Reads the file back as the retry list, each request due again from its last try.</summary>
