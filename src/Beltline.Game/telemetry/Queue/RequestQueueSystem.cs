@@ -16,6 +16,7 @@ public static class RequestQueueSystem
 
     public static void AddToQueue(PelkoRequest request)
     {
+        if (Pelko.IsTelemetryOff) return;
         requestQueue.Enqueue(request);
         PelkoLogger.Log(request.requestType.ToString());
     }

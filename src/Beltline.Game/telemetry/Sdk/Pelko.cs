@@ -30,6 +30,9 @@ public sealed partial class Pelko : Component
     public static TimeSpan QuitFlushLimit { get; set; } = TimeSpan.FromSeconds(3);
 
     public static bool IsInitStarted => isInitStarted;
+    /// <summary>True once start-up was refused for missing or unsafe settings: nothing is queued or saved this run.</summary>
+    public static bool IsTelemetryOff => s_off;
+    private static bool s_off;
     public static bool IsInit => isInit;
     public static bool IsConsentSet => isConsentSet;
     public static bool IsComplianceRequiredFlag => isComplianceRequired;
@@ -101,20 +104,15 @@ public sealed partial class Pelko : Component
         if (isInitStarted) return;
         isInitStarted = true;
         PelkoBase.Environment = environment;
-        if (string.IsNullOrEmpty(PelkoBase.AppID))
-        {
-            Log.Error("(Pelko) APP ID empty");
-            return;
-        }
+        string? refusal = null;
         var settings = TelemetrySettings.Current;
-        if (settings.UrlProblem.Length > 0)
+        if (string.IsNullOrEmpty(PelkoBase.AppID)) refusal = "(Pelko) APP ID empty";
+        else if (settings.UrlProblem.Length > 0) refusal = "(Pelko) " + settings.UrlProblem + " Telemetry is off.";
+        else if (string.IsNullOrEmpty(PelkoBase.AppSecret)) refusal = "(Pelko) APP SECRET empty: set " + TelemetrySettings.SecretVariable + ". Telemetry is off.";
+        if (refusal is not null)
         {
-            Log.Error("(Pelko) " + settings.UrlProblem + " Telemetry is off.");
-            return;
-        }
-        if (string.IsNullOrEmpty(PelkoBase.AppSecret))
-        {
-            Log.Error("(Pelko) APP SECRET empty: set " + TelemetrySettings.SecretVariable + ". Telemetry is off.");
+            TurnOff();
+            Log.Error(refusal);
             return;
         }
         StartRoutine(StartUp());
@@ -213,6 +211,14 @@ public sealed partial class Pelko : Component
     /// <summary>Creates an object from a template under a parent.</summary>
     public static GameObject PelkoInstantiate(Prefab template, Transform parent) => GameObject.Instantiate(template, parent);
 
+    // Nothing can be sent in this run: keep no records, and leave a saved queue for a run that can send it.
+    private static void TurnOff()
+    {
+        s_off = true;
+        RequestQueueSystem.requestQueue.Clear();
+        RequestQueueSystem.failedRequestQueue.Clear();
+    }
+
     private void FocusGained()
     {
         PelkoLogger.Log("Focus Gained");
@@ -225,6 +231,7 @@ public sealed partial class Pelko : Component
     private void FocusLost()
     {
         RequestQueueSystem.processQueues = false;
+        if (s_off) return;
         ProgressionTracker.RecordPausedTime();
         if (isInit)
         {
@@ -241,6 +248,7 @@ public sealed partial class Pelko : Component
     {
         _instance = null;
         s_focus = null;
+        s_off = false;
         isInitStarted = isInit = isConsentSet = isComplianceRequired = false;
     }
 }
