@@ -121,8 +121,12 @@ public sealed class PluginTests
         Pelko.SendCustomEvent("in_flight", "x");
         sdk.Host.Step(1);
         Assert.Equal(1, PelkoAndroidPlugin.Controller!.InFlightCount);
+        var waiting = EventData.CreateEventData();
+        waiting.type = "not_due_yet";
+        RequestQueueSystem.TryAddFailedRequest(new PelkoRequest(PelkoRequest.RequestType.EVENT, waiting) { tryCount = 5, lastTryTS = Utilities.Timestamp() });
         sdk.World.Quit();
         var saved = Beltline.Engine.Serialization.Json.FromJson<QueueData>(File.ReadAllText(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE)));
+        Assert.Contains(saved.queue, r => r.data.Contains("not_due_yet"));
         Assert.Contains(saved.queue, r => r.data.Contains("in_flight") && r.userId == "u1" && r.requestType == PelkoRequest.RequestType.EVENT && r.tryCount == 1);
         Assert.Contains(saved.queue, r => r.requestType == PelkoRequest.RequestType.SESSION);
     }

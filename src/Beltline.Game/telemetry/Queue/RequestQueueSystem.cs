@@ -84,6 +84,28 @@ public static class RequestQueueSystem
         Utilities.DeleteFile(QUEUE_DATA_FILE);
     }
 
+    /// <summary>Saves the retry list after what the file already holds (at quit, after the focus-loss save).</summary>
+    public static void AppendToSavedQueue()
+    {
+        var list = new List<PelkoRequest>();
+        string? text = Utilities.IsFileExists(QUEUE_DATA_FILE) ? Utilities.ReadFromFile(QUEUE_DATA_FILE) : null;
+        if (!string.IsNullOrEmpty(text))
+        {
+            try
+            {
+                var saved = Json.FromJson<QueueData>(text);
+                if (saved?.queue is not null) foreach (var r in saved.queue) if (r is not null) list.Add(r);
+            }
+            catch (FormatException)
+            {
+                // A file that cannot be read back holds nothing to keep.
+            }
+        }
+        list.AddRange(failedRequestQueue);
+        failedRequestQueue = list;
+        SaveQueues();
+    }
+
     /// <summary>Reads the file back as the retry list, each request due again from its last try.</summary>
     public static void RebuildQueue()
     {

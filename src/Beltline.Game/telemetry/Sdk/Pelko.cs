@@ -25,6 +25,7 @@ public sealed partial class Pelko : Component
     private static bool isInitStarted, isInit, isConsentSet, isComplianceRequired;
     private static int s_mainThreadId;
     private static bool? s_focus; // the focus state last handled, null before the first
+    private static bool s_off;
 
     /// <summary>How long a quit waits for posts in flight before saving them for the next run.</summary>
     public static TimeSpan QuitFlushLimit { get; set; } = TimeSpan.FromSeconds(3);
@@ -32,7 +33,6 @@ public sealed partial class Pelko : Component
     public static bool IsInitStarted => isInitStarted;
     /// <summary>True once start-up was refused for missing or unsafe settings: nothing is queued or saved this run.</summary>
     public static bool IsTelemetryOff => s_off;
-    private static bool s_off;
     public static bool IsInit => isInit;
     public static bool IsConsentSet => isConsentSet;
     public static bool IsComplianceRequiredFlag => isComplianceRequired;
@@ -95,7 +95,7 @@ public sealed partial class Pelko : Component
         var controller = PelkoAndroidPlugin.Controller;
         if (controller is null || controller.InFlightCount == 0) return;
         controller.FlushInFlight(QuitFlushLimit);
-        RequestQueueSystem.SaveQueues();
+        RequestQueueSystem.AppendToSavedQueue();
     }
 
     /// <summary>Starts the SDK once: credentials, then the handshake routine.</summary>
