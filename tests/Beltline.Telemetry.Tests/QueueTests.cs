@@ -218,6 +218,14 @@ public sealed class QueueTests
         sdk.Pelko.FailedRequest(Json.ToJson(FailedEvent(sdk, "late_failure", tryCount: 1)));
         sdk.World.SetFocus(true);
         Assert.Contains(RequestQueueSystem.failedRequestQueue, r => r.data.Contains("late_failure"));
+
+        // The same when the window is closed while it has no focus.
+        sdk.World.SetFocus(false);
+        sdk.Pelko.FailedRequest(Json.ToJson(FailedEvent(sdk, "failure_before_closing", tryCount: 1)));
+        sdk.World.Quit();
+        string file = File.ReadAllText(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE));
+        Assert.Contains("failure_before_closing", file);
+        Assert.Contains("late_failure", file);
     }
 
     [Fact]

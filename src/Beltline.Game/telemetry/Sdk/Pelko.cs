@@ -91,11 +91,13 @@ public sealed partial class Pelko : Component
 
     protected override void OnQuit()
     {
-        // Posts still in flight would die with the process; what fails or does not finish is saved instead.
+        if (s_off) return;
+        // Posts still in flight would die with the process; what fails or does not finish is saved instead,
+        // with anything that failed or was made since the focus-loss save.
         var controller = PelkoAndroidPlugin.Controller;
-        if (controller is null || controller.InFlightCount == 0) return;
-        controller.FlushInFlight(QuitFlushLimit);
-        RequestQueueSystem.AppendToSavedQueue();
+        if (controller is not null && controller.InFlightCount > 0) controller.FlushInFlight(QuitFlushLimit);
+        if (RequestQueueSystem.requestQueue.Count > 0 || RequestQueueSystem.failedRequestQueue.Count > 0)
+            RequestQueueSystem.AppendToSavedQueue();
     }
 
     /// <summary>Starts the SDK once: credentials, then the handshake routine.</summary>
