@@ -39,11 +39,17 @@ public sealed class CollectorTests
     }
 
     [Fact]
-    public async Task The_data_scope_leaves_the_handshake_alone()
+    public async Task By_default_the_handshake_is_left_alone_and_all_includes_it()
     {
-        await using var c = await TestCollector.StartAsync(o => { o.FailRate = 1; o.ChaosScope = "data"; });
-        Assert.Equal(HttpStatusCode.OK, (await SignedPost(c, "/new/v2/user", "{\"idfv\":\"d\"}")).StatusCode);
-        Assert.Equal(HttpStatusCode.InternalServerError, (await SignedPost(c, "/new/v2/data/session", "{}")).StatusCode);
+        await using (var c = await TestCollector.StartAsync(o => o.FailRate = 1))
+        {
+            Assert.Equal(HttpStatusCode.OK, (await SignedPost(c, "/new/v2/user", "{\"idfv\":\"d\"}")).StatusCode);
+            Assert.Equal(HttpStatusCode.OK, (await SignedPost(c, "/new/v2/open", "{}")).StatusCode);
+            Assert.Equal(HttpStatusCode.InternalServerError, (await SignedPost(c, "/new/v2/data/session", "{}")).StatusCode);
+            Assert.Equal(HttpStatusCode.InternalServerError, (await SignedPost(c, "/new/v2/mmp", "{}")).StatusCode);
+        }
+        await using (var all = await TestCollector.StartAsync(o => { o.FailRate = 1; o.ChaosScope = "all"; }))
+            Assert.Equal(HttpStatusCode.InternalServerError, (await SignedPost(all, "/new/v2/user", "{}")).StatusCode);
     }
 
     [Fact]
