@@ -100,10 +100,12 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Equal(0, lost);
         Assert.Equal(made.Count, stored.Count);
         Assert.True(duplicates <= failuresReported, "A body arrived twice without a failure reported for it.");
-        // The last quit's own session may have failed: then it waits in the file for the next run.
-        Assert.All(left.queue, r => Assert.Equal(PelkoRequest.RequestType.SESSION, r.requestType));
-        Assert.True(left.queue.Count <= 1);
-        Assert.Equal(focusLosses, sessions + left.queue.Count);
+        // What waits in the file for the next run: the last quit's own session if its post failed, and retries of
+        // reports the collector stored although their answer was lost.
+        var leftSessions = left.queue.Where(r => r.requestType == PelkoRequest.RequestType.SESSION).ToList();
+        Assert.True(leftSessions.Count <= 1);
+        Assert.All(left.queue.Except(leftSessions), r => Assert.Contains(r.data, arrived));
+        Assert.Equal(focusLosses, sessions + leftSessions.Count);
     }
 
     private static int PostErrors(SdkHarness sdk)
