@@ -12,7 +12,7 @@ public sealed class QueueTests
     private static int Posts(SdkHarness sdk) => sdk.Lines.Count(l => l.Text.Contains(PostLineMarker));
 
     [Fact]
-    public async Task Reports_queued_in_one_frame_are_handed_over_one_per_frame_and_arrive_in_order()
+    public async Task Reports_queued_in_one_frame_are_handed_over_one_per_frame_and_keep_their_order_numbers()
     {
         await using var collector = await TestCollector.StartAsync();
         using var sdk = new SdkHarness();
@@ -31,7 +31,11 @@ public sealed class QueueTests
         Assert.Equal(new[] { 1, 1, 1, 1, 1, 0, 0 }, perFrame);
         Assert.Equal(before + 5, Posts(sdk));
         Assert.True(sdk.RunUntil(() => collector.Records("event").Count == 5));
-        Assert.Equal(Enumerable.Range(0, 5).Select(i => "burst_" + i), collector.Records("event").Select(e => e.GetProperty("type").GetString()));
+        // Posts run side by side, so arrival order is the network's; the records keep the order they were made in.
+        var byOrder = collector.Records("event").OrderBy(e => e.GetProperty("order").GetInt64()).ToList();
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => "burst_" + i), byOrder.Select(e => e.GetProperty("type").GetString()));
+        long first = byOrder[0].GetProperty("order").GetInt64();
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => first + i), byOrder.Select(e => e.GetProperty("order").GetInt64()));
     }
 
     [Theory]
