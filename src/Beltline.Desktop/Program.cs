@@ -1,10 +1,52 @@
+using Beltline.Desktop.Backend;
+using Beltline.Desktop.CommandLine;
+using Beltline.Desktop.Hosting;
+using Beltline.Desktop.Startup;
+using Beltline.Engine;
+using Beltline.Engine.Platform;
+
 namespace Beltline.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Beltline");
-        return 0;
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Beltline: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        try
+        {
+            using var session = GameSession.Open(options);
+            return options.Headless ? HeadlessRunner.Run(options, session) : WindowRunner.Run(options, session);
+        }
+        catch (Exception e) when (e is DataDirectoryException or DesktopException)
+        {
+            Log.WriteToConsole = false;
+            Log.Warning(e.Message);
+            Console.Error.WriteLine($"Beltline: {e.Message}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            // The player gets one line; the trace goes to the log file only.
+            Log.WriteToConsole = false;
+            Log.Exception(e);
+            string where = Log.FilePath is { } path ? $" Details are in {path}." : "";
+            Console.Error.WriteLine($"Beltline stopped: {e.Message}{where}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
     }
 }

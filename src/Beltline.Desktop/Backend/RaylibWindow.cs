@@ -1,0 +1,74 @@
+using Raylib_cs;
+
+namespace Beltline.Desktop.Backend;
+
+/// <summary>The game window: opening, the letterboxed drawing rectangle, focus, closing and screenshots.</summary>
+internal sealed unsafe class RaylibWindow : IDisposable
+{
+    public const int StartWidth = 540, StartHeight = 960;
+    public static readonly Raylib_cs.Color BarColour = new(24, 28, 36, 255);
+
+    /// <summary>The drawing rectangle of the current frame.</summary>
+    public Letterbox Box { get; private set; } = Letterbox.Fit(StartWidth, StartHeight);
+    public int Width { get; private set; } = StartWidth;
+    public int Height { get; private set; } = StartHeight;
+    private RenderBatch* _batch;
+
+    public RaylibWindow(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(StartWidth, StartHeight, title);
+        if (!Raylib.IsWindowReady())
+            throw new DesktopException("Cannot open a window: no display was found (is DISPLAY set?). Use --headless to run without one.");
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(60);
+        // Escape belongs to the game, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Several vertex buffers in turn, so refilling one never waits for the driver to finish the last frame with it.
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(24, 4096);
+        Rlgl.SetRenderBatchActive(_batch);
+    }
+
+    /// <summary>Reads the window size and fits the letterbox to it.</summary>
+    public void BeginFrame()
+    {
+        Width = Math.Max(1, Raylib.GetScreenWidth());
+        Height = Math.Max(1, Raylib.GetScreenHeight());
+        Box = Letterbox.Fit(Width, Height);
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool Focused => Raylib.IsWindowFocused();
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG; call before the frame ends.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, path)) throw new DesktopException($"Cannot write the screenshot {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DesktopException($"Cannot write the screenshot {path}: {e.Message}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (_batch != null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
+        Raylib.CloseWindow();
+    }
+}

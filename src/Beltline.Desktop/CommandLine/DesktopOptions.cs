@@ -1,0 +1,110 @@
+using System.Globalization;
+
+namespace Beltline.Desktop.CommandLine;
+
+/// <summary>What the command line asks of this run.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir { get; set; }
+    public int? Level { get; set; }
+    public bool Headless { get; set; }
+    public bool Realtime { get; set; }
+    /// <summary>Stop after this many frames, or run until the window closes.</summary>
+    public int? Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public bool Autoplay { get; set; }
+    public bool ExitOnLevelEnd { get; set; }
+    public bool Help { get; set; }
+    /// <summary>A built-in scene instead of the game ("demo" or "probe"); not in the usage text.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>The usage text printed by --help and on a bad command line.</summary>
+    public const string Usage =
+        """
+        Usage: Beltline [options]
+
+          --data-dir DIR        keep saved data and logs in DIR
+                                (default: $XDG_DATA_HOME/Beltline or ~/.local/share/Beltline)
+          --level N             start at level N (1 or more) instead of the saved progress
+          --headless            no window: run the frame loop with a fixed 1/60 s frame, as fast as it goes
+          --realtime            with --headless: pace the frames at 60 per second
+          --frames N            stop after N frames and print the frame times to stderr
+          --screenshot FILE     with --frames, in a window: save the last frame as a PNG
+          --autoplay            a bot plays the level through the pointer
+          --exit-on-level-end   print the level's result as one JSON line and quit when it ends
+          --help                show this text
+        """;
+
+    /// <summary>Reads the arguments; on failure returns null and a message naming the problem.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h": o.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--realtime": o.Realtime = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--exit-on-level-end": o.ExitOnLevelEnd = true; break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, a, out var dir, out error)) return null;
+                    o.DataDir = dir;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out var shot, out error)) return null;
+                    o.Screenshot = shot;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
+                    if (scene is not ("demo" or "probe")) { error = $"Unknown scene \"{scene}\"."; return null; }
+                    o.Scene = scene;
+                    break;
+                case "--level":
+                    if (!TakeNumber(args, ref i, a, 1, out int level, out error)) return null;
+                    o.Level = level;
+                    break;
+                case "--frames":
+                    if (!TakeNumber(args, ref i, a, 1, out int frames, out error)) return null;
+                    o.Frames = frames;
+                    break;
+                default:
+                    error = $"Unknown option \"{a}\".";
+                    return null;
+            }
+        }
+        if (o.Help) return o;
+        if (o.Realtime && !o.Headless) { error = "--realtime works only with --headless."; return null; }
+        if (o.Screenshot is not null && o.Frames is null) { error = "--screenshot needs --frames N."; return null; }
+        if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; leave out --headless."; return null; }
+        return o;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)
+    {
+        value = "";
+        error = null;
+        if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{name} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TakeNumber(IReadOnlyList<string> args, ref int i, string name, int min, out int value, out string? error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, name, out var text, out error)) return false;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min)
+        {
+            error = $"{name} needs a whole number of at least {min}, not \"{text}\".";
+            return false;
+        }
+        return true;
+    }
+}

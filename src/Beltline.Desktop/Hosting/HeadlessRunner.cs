@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Beltline.Desktop.CommandLine;
+using Beltline.Desktop.Startup;
+using Beltline.Engine.Hosting;
+
+namespace Beltline.Desktop.Hosting;
+
+/// <summary>Runs the game without a window: a fixed 1/60 s frame, as fast as it goes or paced in real time.</summary>
+public static class HeadlessRunner
+{
+    public static int Run(DesktopOptions options, GameSession session)
+    {
+        var host = new HeadlessHost(session.Prefs);
+        var world = host.World;
+        bool quit = false;
+        world.App.QuitRequested += () => quit = true;
+        session.Start(world, options);
+
+        var stats = new FrameStats();
+        long frameTicks = Stopwatch.Frequency / 60;
+        long next = Stopwatch.GetTimestamp();
+        int frames = 0;
+        while (!quit && (options.Frames is null || frames < options.Frames))
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            long c0 = ThreadClock.NowNanoseconds();
+            host.Step();
+            stats.Add(ThreadClock.NowNanoseconds() - c0, Stopwatch.GetTimestamp() - t0);
+            frames++;
+            if (options.Realtime)
+            {
+                next += frameTicks;
+                long wait = next - Stopwatch.GetTimestamp();
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency));
+                else if (wait < -frameTicks * 10) next = Stopwatch.GetTimestamp(); // fell far behind: do not try to catch up
+            }
+        }
+        world.Quit();
+        if (options.Frames is not null) Console.Error.WriteLine(stats.Summary());
+        return 0;
+    }
+}

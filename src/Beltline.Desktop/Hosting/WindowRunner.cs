@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Beltline.Desktop.Audio;
+using Beltline.Desktop.Backend;
+using Beltline.Desktop.CommandLine;
+using Beltline.Desktop.Startup;
+using Beltline.Engine;
+using Beltline.Engine.Hosting;
+using Raylib_cs;
+
+namespace Beltline.Desktop.Hosting;
+
+/// <summary>Runs the game in a window at up to 60 frames per second.</summary>
+internal static class WindowRunner
+{
+    public static int Run(DesktopOptions options, GameSession session)
+    {
+        // The icon world comes first: creating a world resets the game's class-wide state.
+        var iconWorld = new World(new ManualClock());
+        var world = new World();
+        using var window = new RaylibWindow(Beltline.Game.GameInfo.Title);
+        using var audio = new RaylibAudio();
+        using var renderer = new DesktopRenderer(iconWorld);
+        world.MakeCurrent();
+        world.Audio.Backend = audio;
+        world.Input.Source = new RaylibInput(window);
+        bool quit = false;
+        world.App.QuitRequested += () => quit = true;
+        window.BeginFrame();
+        world.ScreenWidth = window.Box.Width;
+        world.ScreenHeight = window.Box.Height;
+        session.Start(world, options);
+
+        var stats = new FrameStats();
+        bool focused = true;
+        long last = Stopwatch.GetTimestamp();
+        int frames = 0;
+        try
+        {
+            while (!quit && !window.CloseRequested)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                long c0 = ThreadClock.NowNanoseconds();
+                float delta = frames == 0 ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
+                last = t0;
+
+                window.BeginFrame();
+                world.ScreenWidth = window.Box.Width;
+                world.ScreenHeight = window.Box.Height;
+                bool nowFocused = window.Focused;
+                if (nowFocused != focused) { focused = nowFocused; world.SetFocus(focused); }
+
+                world.RunFrame(delta);
+                renderer.Prepare(world);
+                Raylib.BeginDrawing();
+                renderer.Draw(world, window);
+                Rlgl.DrawRenderBatchActive();
+                stats.Add(ThreadClock.NowNanoseconds() - c0, Stopwatch.GetTimestamp() - t0);
+                frames++;
+                bool lastFrame = options.Frames is { } n && frames >= n;
+                if (lastFrame && options.Screenshot is { } shot) window.SaveScreenshot(shot);
+                Raylib.EndDrawing();
+                if (lastFrame) break;
+            }
+        }
+        finally
+        {
+            world.Quit();
+        }
+        if (options.Frames is not null) Console.Error.WriteLine(stats.Summary());
+        return 0;
+    }
+}

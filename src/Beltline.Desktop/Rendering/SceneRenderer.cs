@@ -1,0 +1,352 @@
+using System.Numerics;
+using Beltline.Engine;
+using Beltline.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Beltline.Engine.Color;
+
+namespace Beltline.Desktop.Rendering;
+
+/// <summary>Draws a world's active mesh renderers with the soft-lit shader, as the engine camera sees them.</summary>
+/// <remarks>Renderers are grouped by shape, texture and blending, and each group is one instanced draw; the instance
+/// data of a pass goes to the GPU in one upload. Steady frames allocate nothing.</remarks>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Where the light comes from when a scene has none: high, from behind the viewer's left.</summary>
+    public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    private const int GlFloat = 0x1406;
+
+    private readonly LitShader _plain = new(textured: false);
+    private readonly LitShader _textured = new(textured: true);
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures;
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _dynamic = new();
+    private readonly List<MeshRenderer> _still = new();
+    private readonly Dictionary<MeshRenderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Track> _trackList = new();
+    private readonly StaticLayer _layer = new();
+    private bool _layerValid;
+    private int _layerCount, _layerFrame, _frame;
+    private PassState _layerPass;
+    private readonly Dictionary<GroupKey, Group> _groups = new();
+    private readonly List<Group> _order = new();
+    private float[] _instances = new float[LitShader.InstanceFloats * 256];
+    // Instance buffers used in turn: refilling a buffer the driver still reads would make us wait for it.
+    private const int BufferCount = 4;
+    private readonly uint[] _vbos = new uint[BufferCount];
+    private readonly int[] _vboBytes = new int[BufferCount];
+    private int _current;
+    private uint _vbo;
+    private float _pixelsPerUnit;
+    private Vector3 _eye, _forward;
+
+    private readonly record struct GroupKey(PrimitiveShape Shape, int Parameter, int Detail, string? Texture, bool Transparent, bool Mirrored);
+
+    private sealed class Group(GroupKey key)
+    {
+        public readonly GroupKey Key = key;
+        public readonly List<MeshRenderer> Items = new();
+        public int First;
+    }
+
+    public SceneRenderer(GpuTextures textures) => _textures = textures;
+
+    /// <summary>Instanced draws issued by the last pass.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Draws the world through a camera into a rectangle of the window (top-left origin).</summary>
+    /// <remarks>Meshes that stood still for <see cref="StillFrames"/> frames come from the static layer; the layer is
+    /// redrawn when one of them changes, when the view changes, or now and then to take in newly still meshes.</remarks>
+    public void Draw(World world, Camera camera, int x, int y, int width, int height, int windowHeight, Raylib_cs.Color background)
+    {
+        var light = world.FindObjectOfType<Beltline.Engine.Rendering.Light>();
+        var dir = light is null ? DefaultLightDirection : light.Transform.Forward;
+        var col = light is null ? new Vector3(1f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        float ambient = light?.Ambient ?? 0.45f;
+        var view = CameraMatrices.View(camera);
+        var projection = CameraMatrices.Projection(camera, width, height);
+        var eye = camera.Transform.Position;
+        _renderers.Clear();
+        world.FindObjectsOfType(_renderers);
+        int glY = windowHeight - y - height;
+
+        _frame++;
+        var pass = new PassState(view, projection, dir, col, ambient, width, height, background);
+        bool rebuild = !_layerValid || pass != _layerPass;
+        int stillUncached = 0, cachedSeen = 0;
+        _dynamic.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!_tracks.TryGetValue(r, out var t))
+            {
+                t = new Track(r);
+                _tracks[r] = t;
+                _trackList.Add(t);
+            }
+            t.Seen = _frame;
+            bool same = t.Update(r);
+            if (t.InLayer)
+            {
+                if (same) { cachedSeen++; continue; }
+                rebuild = true;
+            }
+            if (t.Still >= StillFrames && t.Visible && !t.Transparent) stillUncached++;
+            if (t.Visible) _dynamic.Add(r);
+        }
+        if (cachedSeen != _layerCount) rebuild = true;
+        if (stillUncached > 0 && _frame - _layerFrame >= 30) rebuild = true;
+        if (rebuild)
+        {
+            RebuildLayer(pass, eye);
+            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        }
+
+        if (_layerValid) _layer.Composite(x, y, width, height);
+        if (_dynamic.Count > 0) DrawList(_dynamic, view, projection, eye, dir, col, ambient, x, glY, width, height);
+        if (_frame % 600 == 0) PruneTracks();
+    }
+
+    /// <summary>Frames a mesh must keep its pose and look before it goes into the static layer.</summary>
+    public const int StillFrames = 20;
+
+    private void RebuildLayer(in PassState pass, Vector3 eye)
+    {
+        _layerValid = false;
+        _layerCount = 0;
+        _layerFrame = _frame;
+        _layerPass = pass;
+        _still.Clear();
+        for (int i = 0; i < _trackList.Count; i++)
+        {
+            var t = _trackList[i];
+            t.InLayer = false;
+            if (t.Seen == _frame && t.Visible && !t.Transparent && t.Still >= StillFrames) _still.Add(t.Renderer);
+        }
+        if (_still.Count == 0 || !_layer.Begin(pass.Width, pass.Height, pass.Background)) return;
+        DrawList(_still, pass.View, pass.Projection, eye, pass.LightDir, pass.LightColour, pass.Ambient, 0, 0,
+            pass.Width * StaticLayer.Supersample, pass.Height * StaticLayer.Supersample);
+        _layer.End();
+        for (int i = 0; i < _trackList.Count; i++)
+        {
+            var t = _trackList[i];
+            if (t.Seen == _frame && t.Visible && !t.Transparent && t.Still >= StillFrames) { t.InLayer = true; _layerCount++; }
+        }
+        _dynamic.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+            if (_tracks.TryGetValue(_renderers[i], out var t) && !t.InLayer && t.Visible) _dynamic.Add(_renderers[i]);
+        _layerValid = true;
+    }
+
+    private void PruneTracks()
+    {
+        for (int i = _trackList.Count - 1; i >= 0; i--)
+        {
+            var t = _trackList[i];
+            if (t.Seen == _frame) continue;
+            _tracks.Remove(t.Renderer);
+            _trackList.RemoveAt(i);
+        }
+    }
+
+    private readonly record struct PassState(Matrix4x4 View, Matrix4x4 Projection, Vector3 LightDir, Vector3 LightColour,
+        float Ambient, int Width, int Height, Raylib_cs.Color Background);
+
+    // What a mesh looked like last frame, and for how many frames it has not changed.
+    private sealed class Track(MeshRenderer renderer)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public int Seen, Still;
+        public bool InLayer, Visible, Transparent;
+        private Matrix4x4 _world;
+        private Beltline.Engine.Color _colour;
+        private Vector4 _uv;
+        private float _emission, _parameter;
+        private string? _texture;
+        private PrimitiveShape _shape;
+
+        /// <summary>Takes the mesh's current state; true when it is what it was last frame.</summary>
+        public bool Update(MeshRenderer r)
+        {
+            var m = r.Material;
+            var world = r.Transform.LocalToWorld;
+            bool visible = r.IsActiveAndEnabled && m.Color.A > 0f;
+            var uv = new Vector4(m.TextureTiling, m.TextureOffset.X, m.TextureOffset.Y);
+            bool same = visible == Visible && world == _world && m.Color == _colour && uv == _uv && m.Emission == _emission
+                && ReferenceEquals(m.Texture, _texture) && r.Shape == _shape && r.ShapeParameter == _parameter;
+            Visible = visible;
+            Transparent = m.Color.A < 0.999f;
+            if (same) { Still++; return true; }
+            _world = world;
+            _colour = m.Color;
+            _uv = uv;
+            _emission = m.Emission;
+            _texture = m.Texture;
+            _shape = r.Shape;
+            _parameter = r.ShapeParameter;
+            Still = 0;
+            return false;
+        }
+    }
+
+    /// <summary>Draws renderers with explicit matrices (row-vector convention) and light into a viewport.</summary>
+    public void DrawList(List<MeshRenderer> renderers, Matrix4x4 view, Matrix4x4 projection, Vector3 eye,
+        Vector3 lightDir, Vector3 lightColour, float ambient, int viewportX, int viewportY, int width, int height)
+    {
+        // Pixels per world unit at depth 1, for picking each shape's level of detail.
+        _pixelsPerUnit = projection.M22 * height * 0.5f;
+        _eye = eye;
+        Matrix4x4.Invert(view, out var camWorld);
+        _forward = Vector3.Normalize(new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
+        int count = Sort(renderers);
+        if (count == 0) return;
+        Upload(count);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(viewportX, viewportY, width, height);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        var viewProjection = view * projection;
+        LitShader? current = null;
+        Rlgl.ActiveTextureSlot(0);
+        int calls = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool transparent = pass == 1;
+            if (transparent) Rlgl.DisableDepthMask();
+            for (int i = 0; i < _order.Count; i++)
+            {
+                var g = _order[i];
+                if (g.Key.Transparent != transparent || g.Items.Count == 0) continue;
+                var shader = g.Key.Texture is null ? _plain : _textured;
+                if (shader != current)
+                {
+                    current = shader;
+                    shader.Begin(viewProjection, lightDir, lightColour, ambient, eye);
+                }
+                DrawGroup(g);
+                calls++;
+            }
+        }
+        LastDrawCalls = calls;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Groups the active renderers and writes their instance data group by group; returns the instance count.
+    private int Sort(List<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < _order.Count; i++) _order[i].Items.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Material.Color.A <= 0f) continue;
+            var m = r.Transform.LocalToWorld;
+            var key = new GroupKey(r.Shape, GpuMeshes.ParameterKey(r.Shape, r.ShapeParameter), Detail(m), r.Material.Texture,
+                r.Material.Color.A < 0.999f, Determinant3(m) < 0);
+            if (!_groups.TryGetValue(key, out var g))
+            {
+                g = new Group(key);
+                _groups[key] = g;
+                _order.Add(g);
+            }
+            g.Items.Add(r);
+        }
+        int n = 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var g = _order[i];
+            g.First = n;
+            for (int j = 0; j < g.Items.Count; j++) Write(n++, g.Items[j]);
+        }
+        return n;
+    }
+
+    // Detail by the shape's size on screen: a sphere 20 pixels across needs few triangles.
+    private int Detail(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        float radius = 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        float depth = Vector3.Dot(new Vector3(m.M41, m.M42, m.M43) - _eye, _forward);
+        if (depth <= 0.01f) return 0;
+        float pixels = radius * _pixelsPerUnit / depth;
+        return pixels > 48f ? 0 : pixels > 16f ? 1 : 2;
+    }
+
+    private void Write(int index, MeshRenderer r)
+    {
+        int need = (index + 1) * LitShader.InstanceFloats;
+        if (need > _instances.Length) Array.Resize(ref _instances, Math.Max(need, _instances.Length * 2));
+        var m = r.Transform.LocalToWorld;
+        var mat = r.Material;
+        var c = mat.Color;
+        fixed (float* f0 = &_instances[index * LitShader.InstanceFloats])
+        {
+            float* f = f0;
+            // Row-vector matrix rows are the columns GLSL reads.
+            *(Matrix4x4*)f = m;
+            f[3] = mat.Emission;
+            f += 16;
+            f[0] = c.R; f[1] = c.G; f[2] = c.B; f[3] = c.A;
+            f[4] = mat.TextureTiling.X; f[5] = mat.TextureTiling.Y; f[6] = mat.TextureOffset.X; f[7] = mat.TextureOffset.Y;
+        }
+    }
+
+    private void Upload(int count)
+    {
+        int bytes = count * LitShader.InstanceFloats * sizeof(float);
+        _current = (_current + 1) % BufferCount;
+        if (bytes > _vboBytes[_current])
+        {
+            if (_vbos[_current] != 0) Rlgl.UnloadVertexBuffer(_vbos[_current]);
+            _vboBytes[_current] = Math.Max(bytes, _instances.Length * sizeof(float));
+            _vbos[_current] = Rlgl.LoadVertexBuffer(null, _vboBytes[_current], true);
+        }
+        _vbo = _vbos[_current];
+        fixed (float* p = _instances) Rlgl.UpdateVertexBuffer(_vbo, p, bytes, 0);
+    }
+
+    private void DrawGroup(Group g)
+    {
+        var mesh = _meshes.Get(g.Key.Shape, g.Key.Parameter, g.Key.Detail);
+        if (g.Key.Texture is not null) Rlgl.EnableTexture(_textures.Surface(g.Key.Texture).Id);
+        if (g.Key.Mirrored) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(_vbo);
+        const int stride = LitShader.InstanceFloats * sizeof(float);
+        int baseOffset = g.First * stride;
+        for (int i = 0; i < 4; i++) Attribute(LitShader.ModelLocation + i, baseOffset + i * 16);
+        Attribute(LitShader.ColorLocation, baseOffset + 64);
+        Attribute(LitShader.UvLocation, baseOffset + 80);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, g.Items.Count);
+
+        static void Attribute(int location, int offset)
+        {
+            Rlgl.SetVertexAttribute((uint)location, 4, GlFloat, false, stride, offset);
+            Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+            Rlgl.EnableVertexAttribute((uint)location);
+        }
+    }
+
+    private static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        foreach (var vbo in _vbos) if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        _layer.Dispose();
+        _meshes.Dispose();
+        _plain.Dispose();
+        _textured.Dispose();
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using _Main.Scripts.GamePlay.Data;
+using Beltline.Engine;
+using Beltline.Engine.Rendering;
+using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
+
+namespace Beltline.Desktop.Startup;
+
+/// <summary>Scenes that exercise the renderer without the game: a full demo shelf and a projection probe.</summary>
+public static class BuiltInScenes
+{
+    /// <summary>Where the probe scene puts its marker.</summary>
+    public static readonly Vector3 ProbePoint = new(1.7f, 0.6f, 3.2f);
+
+    /// <summary>Background of the probe scene (the marker is pure red on it).</summary>
+    public static readonly Color ProbeBackground = new(0f, 0f, 0f);
+
+    public static void Load(World world, string name)
+    {
+        world.Scenes.Register(name, _ =>
+        {
+            if (name == "probe") BuildProbe();
+            else BuildDemo();
+        });
+        world.Scenes.Load(name);
+    }
+
+    /// <summary>A camera at a fixed pose and one small self-lit red sphere at <see cref="ProbePoint"/>.</summary>
+    public static void BuildProbe()
+    {
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.Background = ProbeBackground;
+        cam.FieldOfView = 50f;
+        camGo.Transform.Position = new Vector3(-1.5f, 6f, -5f);
+        camGo.Transform.LookAt(new Vector3(0.5f, 0f, 2f));
+
+        var marker = Primitive("Marker", PrimitiveShape.Sphere, ProbePoint, new Vector3(0.3f), new Color(1, 0, 0));
+        marker.GetComponent<MeshRenderer>()!.Material.Emission = 1f;
+        marker.GetComponent<MeshRenderer>()!.CastShadow = false;
+    }
+
+    /// <summary>A 10 × 12 shelf with an item of five primitives on every cell, a scrolling belt and a small UI.</summary>
+    public static void BuildDemo()
+    {
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        camGo.Transform.Position = new Vector3(5.4f, 17f, -6.5f);
+        camGo.Transform.LookAt(new Vector3(5.4f, 0f, 7.4f));
+
+        var lightGo = new GameObject("Light");
+        lightGo.AddComponent<Light>();
+        lightGo.Transform.Rotation = MathUtil.Euler(55f, -30f, 0f);
+
+        Primitive("Floor", PrimitiveShape.Plane, new Vector3(5.4f, -0.01f, 7f), new Vector3(40f, 1f, 40f), Color.FromHex("#cfe8d8"));
+        var colors = new[] { "#e53935", "#1e88e5", "#43a047", "#fdd835", "#8e24aa", "#fb8c00", "#00acc1", "#f06292" };
+        var shapes = new[] { PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Cone, PrimitiveShape.Capsule, PrimitiveShape.Torus, PrimitiveShape.RoundedCube, PrimitiveShape.Hemisphere, PrimitiveShape.Cube };
+        for (int x = 0; x < 10; x++)
+        for (int z = 0; z < 12; z++)
+        {
+            var p = new Vector3(x * 1.2f, 0f, z * 1.2f);
+            bool belt = x == 5;
+            var cell = Primitive("Cell", PrimitiveShape.RoundedCube, p + new Vector3(0, 0.25f, 0), new Vector3(1.16f, 0.5f, 1.16f),
+                belt ? Color.FromHex("#505a66") : ((x + z) % 2 == 0 ? Color.FromHex("#f4e7cf") : Color.FromHex("#ead8b8")));
+            cell.GetComponent<MeshRenderer>()!.ShapeParameter = 0.08f;
+            if (belt)
+            {
+                var m = cell.GetComponent<MeshRenderer>()!.Material;
+                m.Texture = "belt";
+                cell.AddComponent<ScrollTexture>().Material = m;
+                continue;
+            }
+            var item = new GameObject("Item");
+            item.Transform.Position = p + new Vector3(0, 1f, 0);
+            item.Transform.LocalScale = new Vector3(1.5f);
+            var c = Color.FromHex(colors[(x * 3 + z) % colors.Length]);
+            var shape = shapes[(x + z * 3) % shapes.Length];
+            Child(item, PrimitiveShape.Cylinder, new Vector3(0, -0.27f, 0), new Vector3(0.5f, 0.06f, 0.5f), Color.White);
+            Child(item, shape, new Vector3(0, -0.02f, 0), new Vector3(0.42f), c);
+            Child(item, PrimitiveShape.Sphere, new Vector3(0.12f, 0.2f, -0.1f), new Vector3(0.12f), Color.White);
+            Child(item, PrimitiveShape.Cube, new Vector3(-0.14f, 0.16f, 0), new Vector3(0.08f, 0.16f, 0.08f), c.Scaled(0.7f));
+            Child(item, PrimitiveShape.Cone, new Vector3(0, 0.27f, 0), new Vector3(0.1f, 0.12f, 0.1f), Color.FromHex("#ffd54f"));
+        }
+
+        BuildDemoUi();
+    }
+
+    private static void BuildDemoUi()
+    {
+        var canvasGo = new GameObject("Canvas", new RectTransform());
+        canvasGo.AddComponent<Canvas>();
+        var top = Element(canvasGo, "TopBar", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(-40, 96));
+        var panel = top.GameObject.AddComponent<Image>();
+        panel.Color = new Color(1, 1, 1, 0.92f);
+        panel.CornerRadius = 28f;
+        var title = Element(top.GameObject, "Title", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var text = title.GameObject.AddComponent<Text>();
+        text.Content = "Beltline 0:59";
+        text.FontSize = 44f;
+        text.Bold = true;
+        text.Color = Color.FromHex("#37474f");
+        string[] sprites = ["coin", "star", "tick", "clock", "shuffle", "magnet"];
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var rt = Element(canvasGo, sprites[i], new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24 + i * 84, -24), new Vector2(72, 72));
+            var img = rt.GameObject.AddComponent<Image>();
+            img.Sprite = new Sprite(sprites[i]);
+            img.Color = sprites[i] is "coin" or "star" ? Color.White : Color.FromHex("#ff7043");
+        }
+        var bubble = Element(canvasGo, "Bubble", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 140), new Vector2(180, 140));
+        bubble.GameObject.AddComponent<Image>().Sprite = new Sprite("bubble");
+        var icon = Element(bubble.GameObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-30, -8), new Vector2(84, 84));
+        icon.GameObject.AddComponent<Image>().Sprite = ItemVisuals.Icon(ExampleEnum.Cola);
+        var count = Element(bubble.GameObject, "Count", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, -8), new Vector2(70, 60));
+        var ct = count.GameObject.AddComponent<Text>();
+        ct.Content = "x3";
+        ct.FontSize = 40f;
+        ct.Bold = true;
+        ct.Color = Color.FromHex("#37474f");
+    }
+
+    private static RectTransform Element(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var rt = new RectTransform();
+        var go = new GameObject(name, rt);
+        rt.SetParent(parent.Transform, false);
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
+        return go.Transform as RectTransform ?? rt;
+    }
+
+    private static GameObject Primitive(string name, PrimitiveShape shape, Vector3 pos, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name);
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.Shape = shape;
+        mr.Material = new Material(name, color);
+        go.Transform.Position = pos;
+        go.Transform.LocalScale = scale;
+        return go;
+    }
+
+    private static void Child(GameObject parent, PrimitiveShape shape, Vector3 pos, Vector3 scale, Color color)
+    {
+        var go = Primitive(shape.ToString(), shape, Vector3.Zero, Vector3.One, color);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = pos;
+        go.Transform.LocalScale = scale;
+    }
+
+    /// <summary>Scrolls a material's texture along z, as a running belt does.</summary>
+    private sealed class ScrollTexture : Component
+    {
+        public Material? Material;
+        protected override void OnUpdate()
+        {
+            if (Material is null) return;
+            Material.TextureOffset = new Vector2(0, (Material.TextureOffset.Y - Time.Delta * 0.8f) % 1f);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Beltline.Desktop.CommandLine;
+using Beltline.Engine;
+using Beltline.Engine.Platform;
+using Beltline.Engine.Prefs;
+using Beltline.Game;
+
+namespace Beltline.Desktop.Startup;
+
+/// <summary>Everything a run needs before its first frame: data directory, log file, preferences, app facts, the game.</summary>
+public sealed class GameSession : IDisposable
+{
+    public string DataDir { get; }
+    public IPreferenceStore Prefs { get; }
+    private IDisposable? _reachability;
+
+    private GameSession(string dataDir, IPreferenceStore prefs)
+    {
+        DataDir = dataDir;
+        Prefs = prefs;
+    }
+
+    /// <summary>Resolves the data directory, opens the log file and the preference store.</summary>
+    public static GameSession Open(DesktopOptions options)
+    {
+        string dir = DataDirectory.Resolve(options.DataDir);
+        Log.OpenInDataDirectory(dir);
+        return new GameSession(dir, OpenPreferences(dir));
+    }
+
+    // The one place that picks the preference backing.
+    private static IPreferenceStore OpenPreferences(string dataDir) => new SqlitePreferenceStore(dataDir);
+
+    /// <summary>Fills the world's app facts, then hands the world to the game (or builds a built-in scene).</summary>
+    public void Start(World world, DesktopOptions options)
+    {
+        world.Prefs = Prefs;
+        DesktopAppFacts.Fill(world.App, DataDir);
+        world.App.TargetFrameRate = 60;
+        world.App.UrlOpener = UrlOpener.Open;
+        _reachability = DesktopAppFacts.WatchReachability(world.App);
+        if (options.Scene is not null)
+        {
+            BuiltInScenes.Load(world, options.Scene);
+            return;
+        }
+        GameLauncher.Start(world, new LaunchOptions
+        {
+            Level = options.Level,
+            Autoplay = options.Autoplay,
+            ExitOnLevelEnd = options.ExitOnLevelEnd,
+        });
+    }
+
+    public void Dispose()
+    {
+        _reachability?.Dispose();
+        try { Prefs.Flush(); }
+        catch (Exception e) { Log.Warning($"Cannot save preferences: {e.Message}"); }
+        (Prefs as IDisposable)?.Dispose();
+    }
+}

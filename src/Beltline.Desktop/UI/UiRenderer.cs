@@ -1,0 +1,264 @@
+using System.Numerics;
+using System.Text;
+using Beltline.Desktop.Backend;
+using Beltline.Desktop.Rendering;
+using Beltline.Engine;
+using Beltline.Engine.UI;
+using Raylib_cs;
+using Rect = Beltline.Engine.UI.Rect;
+using Image = Beltline.Engine.UI.Image;
+
+namespace Beltline.Desktop.UI;
+
+/// <summary>Draws the UI draw list over the scene: rounded panels, sprites, model icons and text.</summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    private readonly GpuTextures _textures;
+    private readonly IconRenderer _icons;
+    private readonly FontLibrary _fonts = new();
+    private readonly List<Graphic> _graphics = new();
+    private readonly Dictionary<(string, int, int, bool), TextLayout> _layouts = new();
+
+    public UiRenderer(GpuTextures textures, IconRenderer icons)
+    {
+        _textures = textures;
+        _icons = icons;
+    }
+
+    /// <summary>Collects this frame's draw list and draws any model icons it needs; call before drawing starts.</summary>
+    public void Prepare(World world)
+    {
+        world.Ui.CollectDrawList(_graphics);
+        for (int i = 0; i < _graphics.Count; i++)
+            if (_graphics[i] is Image { Sprite.Model: not null } img) _icons.Prepare(img.Sprite!, world);
+    }
+
+    /// <summary>Draws the prepared list, offset to the letterbox's origin in the window.</summary>
+    public void Draw(Letterbox box)
+    {
+        var offset = new Vector2(box.X, box.Y);
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            var g = _graphics[i];
+            if (g.IsDestroyed) continue;
+            var r = g.RectTransform.ScreenRect;
+            var rect = new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height);
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            var colour = SceneRenderer.ToRaylib(g.Color.WithAlpha(Alpha(g)));
+            if (colour.A == 0) continue;
+            switch (g)
+            {
+                case Image img: DrawImage(img, rect, colour); break;
+                case Text text: DrawText(text, rect, colour, Scale(g.RectTransform, r)); break;
+            }
+        }
+    }
+
+    // The colour's alpha times every enabled canvas group's alpha on the way up.
+    private static float Alpha(Graphic g)
+    {
+        float a = g.Color.A;
+        for (var t = g.Transform; t is not null && a > 0f; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true } group) a *= group.Alpha;
+        return a;
+    }
+
+    // Canvas units to pixels for this element, scale tweens included.
+    private static float Scale(RectTransform rt, Rect screen)
+    {
+        var local = rt.Rect;
+        if (local.Height > 0.001f) return screen.Height / local.Height;
+        if (local.Width > 0.001f) return screen.Width / local.Width;
+        return 1f;
+    }
+
+    private void DrawImage(Image img, Rectangle rect, Raylib_cs.Color colour)
+    {
+        var sprite = img.Sprite;
+        float scale = Scale(img.RectTransform, img.RectTransform.ScreenRect);
+        if (sprite is null || (sprite.Model is null && sprite.Name == "rounded"))
+        {
+            float radius = img.CornerRadius > 0 ? img.CornerRadius * scale : sprite is null ? 0f : MathF.Min(rect.Width, rect.Height) * 0.25f;
+            DrawPanel(Clip(img, rect), radius, colour);
+            return;
+        }
+        Texture2D tex;
+        bool flipped = false;
+        if (sprite.Model is not null)
+        {
+            if (!_icons.TryGet(sprite, out tex)) return;
+            flipped = true; // render textures are stored bottom-up
+        }
+        else if (_textures.Sprite(sprite.Name) is { } t) tex = t;
+        else
+        {
+            DrawPanel(Clip(img, rect), img.CornerRadius * scale, colour);
+            return;
+        }
+
+        if (img.Filled && img.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(tex, rect, img.FillAmount, colour, flipped);
+            return;
+        }
+        var dest = Clip(img, rect);
+        if (dest.Width <= 0 || dest.Height <= 0) return;
+        // The source follows the clipped part so a fill reveals the picture rather than squeezing it.
+        float u0 = (dest.X - rect.X) / rect.Width, v0 = (dest.Y - rect.Y) / rect.Height;
+        float u1 = u0 + dest.Width / rect.Width, v1 = v0 + dest.Height / rect.Height;
+        var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
+        if (flipped) src = new Rectangle(src.X, tex.Height - src.Y, src.Width, -src.Height);
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, colour);
+    }
+
+    private static Rectangle Clip(Image img, Rectangle rect)
+    {
+        if (!img.Filled) return rect;
+        float f = img.FillAmount;
+        return img.FillMethod switch
+        {
+            FillMethod.Horizontal => new Rectangle(rect.X, rect.Y, rect.Width * f, rect.Height),
+            FillMethod.Vertical => new Rectangle(rect.X, rect.Y + rect.Height * (1 - f), rect.Width, rect.Height * f),
+            _ => rect,
+        };
+    }
+
+    private static void DrawPanel(Rectangle rect, float radius, Raylib_cs.Color colour)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        float shortest = MathF.Min(rect.Width, rect.Height);
+        if (radius <= 0.5f) { Raylib.DrawRectangleRec(rect, colour); return; }
+        float roundness = Math.Clamp(2f * radius / shortest, 0f, 1f);
+        Raylib.DrawRectangleRounded(rect, roundness, 12, colour);
+    }
+
+    // A pie of the picture, clockwise from the top, as a fan of textured triangles.
+    private static void DrawRadial(Texture2D tex, Rectangle rect, float amount, Raylib_cs.Color colour, bool flipped)
+    {
+        if (amount <= 0f) return;
+        const int segments = 48;
+        int count = Math.Max(1, (int)MathF.Ceiling(segments * amount));
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (int i = 0; i < count; i++)
+        {
+            float a0 = MathF.Tau * amount * i / count, a1 = MathF.Tau * amount * (i + 1) / count;
+            var p0 = Edge(rect, a0);
+            var p1 = Edge(rect, a1);
+            Vertex(centre, rect, flipped);
+            Vertex(centre, rect, flipped);
+            Vertex(p1, rect, flipped);
+            Vertex(p0, rect, flipped);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // The point on the rectangle's inscribed ellipse at an angle clockwise from the top; the sprite's outside is transparent.
+    private static Vector2 Edge(Rectangle r, float angle)
+    {
+        float s = 0.72f; // a little past the corners' diagonal so square pictures fill too
+        return new Vector2(r.X + r.Width * (0.5f + MathF.Sin(angle) * s), r.Y + r.Height * (0.5f - MathF.Cos(angle) * s));
+    }
+
+    private static void Vertex(Vector2 p, Rectangle r, bool flipped)
+    {
+        float u = (p.X - r.X) / r.Width, v = (p.Y - r.Y) / r.Height;
+        Rlgl.TexCoord2f(u, flipped ? 1 - v : v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(Text text, Rectangle rect, Raylib_cs.Color colour, float scale)
+    {
+        if (text.Content.Length == 0) return;
+        var font = text.Bold ? _fonts.Bold : _fonts.Regular;
+        float size = text.FontSize * scale;
+        if (size < 1f) return;
+        var layout = Layout(text.Content, font, size, rect.Width, text.Bold);
+        // A word longer than the box: shrink the whole label rather than cut it.
+        if (layout.Widest > rect.Width && layout.Widest > 0) size *= rect.Width / layout.Widest;
+        float spacing = Spacing(size);
+        float lineHeight = size * 1.15f;
+        var lines = layout.Lines;
+        float y = rect.Y + (rect.Height - lineHeight * lines.Length) / 2f + (lineHeight - size) / 2f;
+        Raylib_cs.Color? outline = text.Outline is { } o ? SceneRenderer.ToRaylib(o.WithAlpha(o.A * colour.A / 255f)) : null;
+        float thickness = MathF.Max(1f, size * 0.07f);
+        foreach (var line in lines)
+        {
+            fixed (byte* p = line)
+            {
+                var sp = (sbyte*)p;
+                float width = Raylib.MeasureTextEx(font, sp, size, spacing).X;
+                float x = text.Alignment switch
+                {
+                    TextAlign.Left => rect.X,
+                    TextAlign.Right => rect.X + rect.Width - width,
+                    _ => rect.X + (rect.Width - width) / 2f,
+                };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+                if (outline is { } oc)
+                {
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = k * MathF.Tau / 8f;
+                        Raylib.DrawTextEx(font, sp, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, size, spacing, oc);
+                    }
+                }
+                Raylib.DrawTextEx(font, sp, pos, size, spacing, colour);
+            }
+            y += lineHeight;
+        }
+    }
+
+    private float Spacing(float size) => _fonts.IsSystemFont ? 0f : size / 10f;
+
+    private sealed record TextLayout(byte[][] Lines, float Widest);
+
+    // Null-terminated UTF-8 lines, wrapped at spaces to the box width; cached so steady frames allocate nothing.
+    private TextLayout Layout(string content, Font font, float size, float width, bool bold)
+    {
+        var key = (content, (int)width, (int)(size * 4), bold);
+        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        if (_layouts.Count > 2048) _layouts.Clear();
+        var lines = new List<byte[]>();
+        float widest = 0;
+        foreach (var paragraph in content.Split('\n'))
+        {
+            var words = paragraph.TrimEnd('\r').Split(' ');
+            string current = "";
+            foreach (var word in words)
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Measure(font, candidate, size) > width)
+                {
+                    widest = MathF.Max(widest, Measure(font, current, size));
+                    lines.Add(Utf8(current));
+                    current = word;
+                }
+                else current = candidate;
+            }
+            widest = MathF.Max(widest, Measure(font, current, size));
+            lines.Add(Utf8(current));
+        }
+        layout = new TextLayout(lines.ToArray(), widest);
+        _layouts[key] = layout;
+        return layout;
+    }
+
+    private float Measure(Font font, string s, float size)
+    {
+        var bytes = Utf8(s);
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
+    }
+
+    private static byte[] Utf8(string s)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, bytes);
+        return bytes;
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}

@@ -1,0 +1,45 @@
+namespace Beltline.Desktop.Tests;
+
+/// <summary>The real executable's command line and exit codes.</summary>
+public class ExeTests
+{
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var r = ExeRunner.Run(["--help"]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--data-dir DIR", r.Stdout);
+        Assert.Contains("--exit-on-level-end", r.Stdout);
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--frames", "lots")]
+    public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
+    {
+        var r = ExeRunner.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("Usage:", r.Stderr);
+    }
+
+    [Fact]
+    public void Headless_frames_run_and_report_frame_times()
+    {
+        string dir = ExeRunner.TempDir("headless");
+        var r = ExeRunner.Run(["--headless", "--frames", "60", "--data-dir", dir]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("CPU frame time", r.Stderr);
+        Assert.True(File.Exists(Path.Combine(dir, "logs", "beltline.log")));
+    }
+
+    [Fact]
+    public void An_unusable_data_directory_is_one_clear_line_and_exit_1()
+    {
+        string file = Path.Combine(ExeRunner.TempDir("baddir"), "plain-file");
+        File.WriteAllText(file, "not a directory");
+        var r = ExeRunner.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(file, "sub")]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("data directory", r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Beltline.Desktop.Backend;
+using Beltline.Desktop.Startup;
+using Beltline.Engine;
+using Beltline.Engine.Rendering;
+
+namespace Beltline.Desktop.Tests;
+
+/// <summary>Opens the real window (under Xvfb when no display is set) and looks at what it drew.</summary>
+public class WindowTests : IClassFixture<XvfbDisplay>
+{
+    private readonly XvfbDisplay _display;
+
+    public WindowTests(XvfbDisplay display) => _display = display;
+
+    private ExeRunner.Result RunWindow(string name, params string[] args)
+    {
+        Skip.If(_display.Display is null, _display.Problem);
+        string dir = ExeRunner.TempDir(name);
+        return ExeRunner.Run([.. args, "--data-dir", dir], _display.Display);
+    }
+
+    [SkippableFact]
+    public void The_game_draws_a_scene_that_is_not_one_flat_colour()
+    {
+        string png = Path.Combine(ExeRunner.TempDir("shot"), "out.png");
+        var r = RunWindow("game", "--frames", "120", "--screenshot", png);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("CPU frame time", r.Stderr);
+        var (w, h, rgba) = PngFile.Read(png);
+        Assert.Equal((540, 960), (w, h));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < rgba.Length; i += 4 * 97) colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        Assert.True(colours.Count > 50, $"only {colours.Count} colours in the screenshot");
+    }
+
+    // At frame 3 the marker is drawn directly; by frame 60 it has stood still long enough to come from the static layer.
+    [SkippableTheory]
+    [InlineData(3)]
+    [InlineData(60)]
+    public void A_world_point_is_drawn_where_the_engine_camera_projects_it(int frames)
+    {
+        string png = Path.Combine(ExeRunner.TempDir("probe"), "probe.png");
+        var r = RunWindow("probe", "--scene", "probe", "--frames", frames.ToString(), "--screenshot", png);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var (w, h, rgba) = PngFile.Read(png);
+
+        // The same scene in a headless world, projected by the engine camera at the window's size.
+        var world = new World { ScreenWidth = w, ScreenHeight = h };
+        BuiltInScenes.BuildProbe();
+        var expected = Camera.Main!.WorldToScreenPoint(BuiltInScenes.ProbePoint);
+
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int i = (y * w + x) * 4;
+            if (rgba[i] > 128 && rgba[i + 1] < 60 && rgba[i + 2] < 60) { sx += x + 0.5; sy += y + 0.5; n++; }
+        }
+        Assert.True(n > 20, "the red marker was not found in the screenshot");
+        var drawn = new Vector2((float)(sx / n), (float)(sy / n));
+        Assert.InRange(Vector2.Distance(drawn, new Vector2(expected.X, expected.Y)), 0f, 1.5f);
+    }
+
+    [SkippableFact]
+    public void The_demo_scene_draws_its_ui_over_the_shelf()
+    {
+        string png = Path.Combine(ExeRunner.TempDir("demo"), "demo.png");
+        var r = RunWindow("demo", "--scene", "demo", "--frames", "30", "--screenshot", png);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var (w, _, rgba) = PngFile.Read(png);
+        // The top bar is a white rounded panel with dark text in it.
+        int Px(int x, int y) => (y * w + x) * 4;
+        int panel = Px(40, 72);
+        Assert.True(rgba[panel] > 230 && rgba[panel + 1] > 230 && rgba[panel + 2] > 230, "no white panel at the top");
+        bool dark = false;
+        for (int x = 120; x < 420 && !dark; x++) { int i = Px(x, 72); dark = rgba[i] < 120 && rgba[i + 1] < 120; }
+        Assert.True(dark, "no text in the top panel");
+    }
+}
