@@ -12,7 +12,7 @@ public sealed class QueueTests
     private static int Posts(SdkHarness sdk) => sdk.Lines.Count(l => l.Text.Contains(PostLineMarker));
 
     [Fact]
-    public async Task Reports_queued_in_one_frame_are_handed_over_one_per_frame_and_arrive_in_order()
+    public async Task Reports_queued_in_one_frame_are_handed_over_one_per_frame_and_keep_their_order_numbers()
     {
         await using var collector = await TestCollector.StartAsync();
         using var sdk = new SdkHarness();
@@ -31,7 +31,11 @@ public sealed class QueueTests
         Assert.Equal(new[] { 1, 1, 1, 1, 1, 0, 0 }, perFrame);
         Assert.Equal(before + 5, Posts(sdk));
         Assert.True(sdk.RunUntil(() => collector.Records("event").Count == 5));
-        Assert.Equal(Enumerable.Range(0, 5).Select(i => "burst_" + i), collector.Records("event").Select(e => e.GetProperty("type").GetString()));
+        // Posts run side by side, so arrival order is the network's; the records keep the order they were made in.
+        var byOrder = collector.Records("event").OrderBy(e => e.GetProperty("order").GetInt64()).ToList();
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => "burst_" + i), byOrder.Select(e => e.GetProperty("type").GetString()));
+        long first = byOrder[0].GetProperty("order").GetInt64();
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => first + i), byOrder.Select(e => e.GetProperty("order").GetInt64()));
     }
 
     [Theory]
@@ -214,6 +218,69 @@ public sealed class QueueTests
         sdk.Pelko.FailedRequest(Json.ToJson(FailedEvent(sdk, "late_failure", tryCount: 1)));
         sdk.World.SetFocus(true);
         Assert.Contains(RequestQueueSystem.failedRequestQueue, r => r.data.Contains("late_failure"));
+
+        // The same when the window is closed while it has no focus.
+        sdk.World.SetFocus(false);
+        sdk.Pelko.FailedRequest(Json.ToJson(FailedEvent(sdk, "failure_before_closing", tryCount: 1)));
+        sdk.World.Quit();
+        string file = File.ReadAllText(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE));
+        Assert.Contains("failure_before_closing", file);
+        Assert.Contains("late_failure", file);
+    }
+
+    [Fact]
+    public void A_host_that_starts_focused_without_saying_so_still_reloads_the_saved_queue_once()
+    {
+        using var sdk = new SdkHarness();
+        var saved = new QueueData();
+        saved.queue.Add(new PelkoRequest { data = "{\"saved\":1}", userId = "u", requestType = RequestType.EVENT, tryCount = 2, lastTryTS = 5 });
+        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, Json.ToJson(saved));
+        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
+        sdk.Host.Step(1);
+        Assert.Single(RequestQueueSystem.failedRequestQueue);
+        Assert.Equal(1, sdk.Count("Focus Gained"));
+        sdk.World.SetFocus(true); // a host reporting the focus it already had
+        Assert.Single(RequestQueueSystem.failedRequestQueue);
+        Assert.Equal(1, sdk.Count("Focus Gained"));
+    }
+
+    [Fact]
+    public async Task An_idle_frame_of_the_sdk_allocates_nothing()
+    {
+        await using var collector = await TestCollector.StartAsync();
+        using var sdk = new SdkHarness();
+        sdk.Attach(collector.Url);
+        sdk.StartAndWaitInit();
+        sdk.Host.Step(5);
+        RequestQueueSystem.TryAddFailedRequest(FailedEvent(sdk, "not_due", tryCount: 5));
+        Pelko.SendProgressionData(LevelEvent.Start);
+        sdk.Host.Step(2);
+        RequestQueueSystem.ProcessQueues(false);
+        MonitoringSystem.RecordFPS();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            RequestQueueSystem.ProcessQueues(false);
+            MonitoringSystem.RecordFPS();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_queue_file_that_cannot_be_written_keeps_the_requests_in_memory()
+    {
+        using var sdk = new SdkHarness();
+        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
+        var old = new QueueData();
+        old.queue.Add(new PelkoRequest { data = "{\"stale\":1}", userId = "u", requestType = RequestType.EVENT });
+        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, Json.ToJson(old));
+        Directory.CreateDirectory(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE) + ".tmp"); // the write cannot happen
+        RequestQueueSystem.AddToQueue(new PelkoRequest { data = "{\"fresh\":1}", userId = "u", requestType = RequestType.EVENT });
+        RequestQueueSystem.SaveQueues();
+        Assert.Equal("{\"fresh\":1}", Assert.Single(RequestQueueSystem.failedRequestQueue).data);
+        Assert.Equal(1, sdk.CountStarting("(Pelko) Cannot write PELKO_REQUEST_QUEUE"));
+        RequestQueueSystem.RebuildQueue();
+        Assert.Equal("{\"fresh\":1}", Assert.Single(RequestQueueSystem.failedRequestQueue).data);
     }
 
     private static PelkoRequest FailedEvent(SdkHarness sdk, string type, int tryCount, long? lastTryTS = null)
