@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Main.Scripts.GamePlay;
 using Beltline.Engine;
+using Beltline.Engine.UI;
 using Beltline.Engine.Tweening;
 
 namespace Beltline.Game.Authoring.Templates;
@@ -14,7 +15,9 @@ public sealed class CustomerLook : Component
 
     internal BaseCharacter character = null!;
     internal GameObject figure = null!;
+    internal RectTransform? bubble, shadow;
     private bool _called, _folded;
+    private int _fittedLines = -1;
 
     protected override void OnEnable()
     {
@@ -24,6 +27,7 @@ public sealed class CustomerLook : Component
 
     protected override void OnLateUpdate()
     {
+        FitBubble();
         if (!_called && (character.isMovement || character.IsClosed))
         {
             _called = true;
@@ -35,5 +39,16 @@ public sealed class CustomerLook : Component
             var holder = character._orderUI.Transform.Parent;
             if (holder is not null) holder.TweenScale(Vector3.Zero, 0.2f).SetDelay(FOLD_DELAY).SetEase(Ease.InBack);
         }
+    }
+
+    // The bubble is built for the level's longest order; a shorter order gets a bubble just wide enough.
+    private void FitBubble()
+    {
+        int lines = character._orderUI.Lines.Count;
+        if (lines == _fittedLines || bubble is null) return;
+        _fittedLines = lines;
+        float width = CustomerTemplate.BubbleWidth(Math.Max(1, lines));
+        bubble.SizeDelta = new Vector2(width, bubble.SizeDelta.Y);
+        if (shadow is not null) shadow.SizeDelta = new Vector2(width + 4, shadow.SizeDelta.Y);
     }
 }

@@ -29,6 +29,9 @@ public static class CustomerTemplate
         return new Prefab("Customer", () => Build(bubbleLayer, Math.Max(1, slots), variant++, camera));
     }
 
+    /// <summary>Width of a bubble with <paramref name="lines"/> lines, in canvas units.</summary>
+    public static float BubbleWidth(int lines) => lines * (SLOT_SIZE + 10) + 14;
+
     private static GameObject Build(Transform bubbleLayer, int slots, int variant, Camera camera)
     {
         var root = new GameObject("Customer");
@@ -56,6 +59,8 @@ public static class CustomerTemplate
         var look = root.AddComponent<CustomerLook>();
         look.character = character;
         look.figure = figure;
+        look.bubble = character._orderUI.Transform as RectTransform;
+        look.shadow = character._orderUI.Transform.Parent?.Find("Shadow") as RectTransform;
         return root;
     }
 
@@ -87,7 +92,7 @@ public static class CustomerTemplate
         follow.WorldOffset = new Vector3(0, BUBBLE_HEIGHT, STAND_BACK);
         follow.Camera = camera;
 
-        float width = slots * (SLOT_SIZE + 10) + 14;
+        float width = BubbleWidth(slots);
         // A soft drop shadow lifts the white bubble off a light floor.
         var shadow = UiFactory.CreateImage(holder, "Shadow", LevelUiLayout.Ink.WithAlpha(0.22f), new Vector2(width + 4, SLOT_SIZE + 24));
         shadow.CornerRadius = 23f;
