@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Main.Scripts.GamePlay;
 using Beltline.Engine;
+using Beltline.Engine.Physics;
 using Beltline.Engine.UI;
 using Beltline.Engine.Tweening;
 
@@ -38,6 +39,20 @@ public sealed class CustomerLook : Component
             _folded = true;
             var holder = character._orderUI.Transform.Parent;
             if (holder is not null) holder.TweenScale(Vector3.Zero, 0.2f).SetDelay(FOLD_DELAY).SetEase(Ease.InBack);
+            HoldBasket();
+        }
+    }
+
+    // The customer walks off faster than the physics steps can carry loose items along, so the items that have
+    // already dropped onto the basket's floor are held still in it; the one that has just landed at the basket
+    // point still falls under physics.
+    private void HoldBasket()
+    {
+        var basket = character._orderTransform;
+        for (int i = 0; i < basket.ChildCount; i++)
+        {
+            var child = basket.GetChild(i);
+            if (child.LocalPosition.Y < -0.1f && child.GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         }
     }
 
