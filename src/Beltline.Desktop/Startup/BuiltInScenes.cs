@@ -101,13 +101,17 @@ public static class BuiltInScenes
         text.FontSize = 44f;
         text.Bold = true;
         text.Color = Color.FromHex("#37474f");
-        string[] sprites = ["coin", "star", "tick", "clock", "shuffle", "magnet"];
-        for (int i = 0; i < sprites.Length; i++)
+        // Every built-in sprite, in rows along the bottom.
+        var names = Beltline.Desktop.UI.SpritePixels.Names;
+        const int perRow = 8;
+        for (int i = 0; i < names.Length; i++)
         {
-            var rt = Element(canvasGo, sprites[i], new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24 + i * 84, -24), new Vector2(72, 72));
+            int row = i / perRow, col = i % perRow;
+            var rt = Element(canvasGo, names[i], new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1),
+                new Vector2(14 + col * 65, -14 - (2 - row) * 65), new Vector2(56, 56));
             var img = rt.GameObject.AddComponent<Image>();
-            img.Sprite = new Sprite(sprites[i]);
-            img.Color = sprites[i] is "coin" or "star" ? Color.White : Color.FromHex("#ff7043");
+            img.Sprite = new Sprite(names[i]);
+            img.Color = names[i] is "coin" or "star" or "magnet" or "clock" ? Color.White : Color.FromHex("#ff7043");
         }
         var bubble = Element(canvasGo, "Bubble", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 140), new Vector2(180, 140));
         bubble.GameObject.AddComponent<Image>().Sprite = new Sprite("bubble");
