@@ -44,7 +44,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             var r = g.RectTransform.ScreenRect;
             var rect = new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
-            var colour = SceneRenderer.ToRaylib(g.Color.WithAlpha(Alpha(g)));
+            var colour = SceneRenderer.ToRaylib(g.Color.WithAlpha(g.EffectiveAlpha));
             if (colour.A == 0) continue;
             switch (g)
             {
@@ -52,15 +52,6 @@ internal sealed unsafe class UiRenderer : IDisposable
                 case Text text: DrawText(text, rect, colour, Scale(g.RectTransform, r)); break;
             }
         }
-    }
-
-    // The colour's alpha times every enabled canvas group's alpha on the way up.
-    private static float Alpha(Graphic g)
-    {
-        float a = g.Color.A;
-        for (var t = g.Transform; t is not null && a > 0f; t = t.Parent)
-            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true } group) a *= group.Alpha;
-        return a;
     }
 
     // Canvas units to pixels for this element, scale tweens included.
