@@ -117,4 +117,23 @@ public class DeliveryTests
         Assert.Equal("", lines[1]._orderCountText!.Content);
         Assert.Equal("2", lines[0]._orderCountText!.Content);
     }
+
+    [Fact]
+    public void A_landed_item_drops_into_the_basket_and_stays_there()
+    {
+        var f = new LevelFixture(LevelFixture.Parse(new[] { "Cola B Milk", ". B .", ". B ." }, 60, new[] { "Cola", "Milk" }));
+        f.WaitForInput();
+        var cola = f.ItemAt(0, 0);
+        var customer = f.Customers.GetPlayableCharacter()!;
+        f.Swipe(cola, 1, 0);
+        Assert.True(f.StepUntil(() => !cola._objectRigidbody.IsKinematic, 3), "the cola never landed");
+        f.Host.StepSeconds(1.5f);
+        var basket = customer.Transform.Find("Basket")!.Position;
+        var p = cola.Transform.Position;
+        Assert.InRange(p.Y, basket.Y, basket.Y + 0.6f);
+        Assert.InRange(p.X, basket.X - 0.55f, basket.X + 0.55f);
+        Assert.InRange(p.Z, basket.Z - 0.55f, basket.Z + 0.55f);
+        Assert.Equal(0.75f, cola.Transform.LossyScale.X, 2);
+        Assert.False(cola._spriteObject!.ActiveSelf);
+    }
 }

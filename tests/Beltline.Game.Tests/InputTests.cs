@@ -87,3 +87,31 @@ public class InputTests
         Assert.Equal(f.CellPosition(1, 2), cola.Transform.Position);
     }
 }
+
+/// <summary>The dominant-axis rule at finger up, driven with extents set directly (an exact tie cannot be dragged).</summary>
+public class DominantAxisTests
+{
+    [Theory]
+    [InlineData(1f, 1f, 0, -1)]   // a tie moves along z
+    [InlineData(1.2f, 1f, -1, 0)]
+    [InlineData(-0.6f, 1f, 0, -1)]
+    public void Only_the_longer_axis_moves_and_a_tie_goes_along_z(float x, float z, int ex, int ez)
+    {
+        var f = new LevelFixture(LevelFixture.Parse(new[] { ". . . B", ". Cola . B", ". . . B" }, 60, new[] { "Tuna" }));
+        f.WaitForInput();
+        var cola = f.ItemAt(1, 1);
+        var sky = new Vector2(270, 5); // nothing under it, so the held frames leave the extents alone
+        f.Host.Input.Hold(sky, 2);
+        f.Host.Step(2);
+        f.Input.objectSystem = cola;
+        f.Input.xDistance = x;
+        f.Input.zDistance = z;
+        f.Host.Input.Release(sky);
+        f.Host.Step();
+        Assert.Equal(1, f.Input.moveCount);
+        Assert.True(f.StepUntil(() => !cola.IsMovement, 2));
+        f.Host.Step(2);
+        Assert.Equal(f.CellPosition(1 + ex, 1 + ez), cola.Transform.Position);
+        Assert.Null(f.Input.objectSystem);
+    }
+}

@@ -94,8 +94,17 @@ public static class LevelScene
         LevelUiLayout.Panels();
 
         var customerZ = level.orderSpawnPosition.Z;
-        float minX = MathF.Min(leftX, level.destinationPos - 0.8f), maxX = MathF.Max(rightX, level.destinationPos + 0.8f);
-        var camera = BuildCamera(new Vector3(minX - 0.2f, 0, backZ - 0.2f), new Vector3(maxX + 0.2f, CustomerTemplate.BUBBLE_HEIGHT + 1.2f, customerZ + 0.6f));
+        const float wallTop = 1.45f, margin = 0.35f;
+        var camera = BuildCamera(new[]
+        {
+            new Vector3(leftX - margin, ShelfTemplates.SHELF_TOP, backZ - margin),
+            new Vector3(rightX + margin, ShelfTemplates.SHELF_TOP, backZ - margin),
+            new Vector3(leftX - margin, wallTop, frontZ + margin),
+            new Vector3(rightX + margin, wallTop, frontZ + margin),
+            // The served customer with its bubble above its head.
+            new Vector3(level.destinationPos - 1.6f, CustomerTemplate.BUBBLE_HEIGHT + 1.0f, customerZ),
+            new Vector3(level.destinationPos + 1.6f, CustomerTemplate.BUBBLE_HEIGHT + 1.0f, customerZ),
+        });
         var pooler = new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
         pooler.Pools.Add(new ObjectPooler.Pool
         {
@@ -206,37 +215,41 @@ public static class LevelScene
         Wall("WallBack", new Vector3((leftX + rightX) / 2, 1, backZ - t / 2), new Vector3(width, 0.9f, t));
         // The front wall leaves the belt's end open for the gate.
         float gapLeft = beltX - pitch / 2, gapRight = beltX + pitch / 2;
-        if (gapLeft - leftX > 0.01f) Wall("WallFrontLeft", new Vector3((leftX + gapLeft) / 2, 1, frontZ + t / 2), new Vector3(gapLeft - leftX, 0.9f, t));
-        if (rightX - gapRight > 0.01f) Wall("WallFrontRight", new Vector3((gapRight + rightX) / 2, 1, frontZ + t / 2), new Vector3(rightX - gapRight, 0.9f, t));
+        // The front wall looks low, so the customers' baskets beyond it stay in sight; it blocks at full height.
+        if (gapLeft - leftX > 0.01f) Wall("WallFrontLeft", new Vector3((leftX + gapLeft) / 2, 1, frontZ + t / 2), new Vector3(gapLeft - leftX, 0.9f, t), 0.4f);
+        if (rightX - gapRight > 0.01f) Wall("WallFrontRight", new Vector3((gapRight + rightX) / 2, 1, frontZ + t / 2), new Vector3(rightX - gapRight, 0.9f, t), 0.4f);
     }
 
-    private static void Wall(string name, Vector3 centre, Vector3 size)
+    private static void Wall(string name, Vector3 centre, Vector3 size, float lookHeight = 0f)
     {
         var wall = new GameObject(name) { Layer = WALL_LAYER };
         wall.Transform.Position = centre;
         wall.AddComponent<BoxCollider>().Size = size;
-        var look = SceneVisuals.Wall(size);
+        var lookSize = lookHeight > 0 ? new Vector3(size.X, lookHeight, size.Z) : size;
+        var look = SceneVisuals.Wall(lookSize);
         look.Transform.SetParent(wall.Transform, false);
+        look.Transform.LocalPosition = new Vector3(0, (lookSize.Y - size.Y) / 2, 0);
     }
 
     private static void BuildSwipePlane(float leftX, float rightX, float backZ, float frontZ)
     {
         var plane = new GameObject("SwipePlane") { Layer = SWIPE_LAYER };
         plane.AddComponent<RayCaster>();
-        // Below the items and their detectors, and only over the shelf, so it touches nothing that moves.
-        plane.Transform.Position = new Vector3((leftX + rightX) / 2, 0.5f, (backZ - 4f + frontZ + 0.3f) / 2);
-        plane.AddComponent<BoxCollider>().Size = new Vector3(rightX - leftX + 10f, 0.02f, frontZ + 0.3f - (backZ - 4f));
+        // Below the items, their detectors and the baskets, and wide enough that a drag from any item meets it
+        // even where the view ray runs flat (the far rows at the top of the screen).
+        float back = backZ - 6f, front = frontZ + 8f;
+        plane.Transform.Position = new Vector3((leftX + rightX) / 2, 0.5f, (back + front) / 2);
+        plane.AddComponent<BoxCollider>().Size = new Vector3(rightX - leftX + 16f, 0.02f, front - back);
     }
 
-    private static Camera BuildCamera(Vector3 min, Vector3 max)
+    private static Camera BuildCamera(Vector3[] framed)
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Background = Color.FromHex("#bfe3f2");
         var rig = go.AddComponent<LevelCamera>();
-        rig.boundsMin = min;
-        rig.boundsMax = max;
+        rig.points = framed;
         return camera;
     }
 }

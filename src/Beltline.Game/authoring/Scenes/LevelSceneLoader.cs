@@ -1,3 +1,4 @@
+using _Main.Scripts.GamePlay;
 using _Main.Scripts.GamePlay.Data;
 using Beltline.Engine;
 using Beltline.Engine.Rendering;
@@ -9,6 +10,9 @@ namespace Beltline.Game.Authoring.Scenes;
 /// <summary>Builds the level scene of the saved current level from content/levels, or a message screen when it cannot.</summary>
 public static class LevelSceneLoader
 {
+    /// <summary>The level whose layout hosts the first-time tutorial.</summary>
+    public const int TUTORIAL_LEVEL = 1;
+
     /// <summary>Raised with the message when a level cannot be played.</summary>
     public static event Action<int, string>? LoadFailed;
 
@@ -62,6 +66,9 @@ public static class LevelSceneLoader
             return;
         }
         LastError = null;
+        // The tutorial's three steps are laid out in level 1; a run that starts further on (a chosen level,
+        // a wiped store) has done or skipped it, and its gates would otherwise lock a level not made for them.
+        if (n > TUTORIAL_LEVEL && FtueUI.FTUE < FtueUI.DONE) FtueUI.FTUE = FtueUI.DONE;
         LevelScene.Build(level, n);
     }
 

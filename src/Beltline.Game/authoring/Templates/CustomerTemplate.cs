@@ -11,8 +11,6 @@ namespace Beltline.Game.Authoring.Templates;
 /// <summary>The customer template: a figure with a basket in front (towards the gate) and an order bubble on the screen canvas.</summary>
 public static class CustomerTemplate
 {
-    /// <summary>Where the basket's centre sits relative to the customer's feet.</summary>
-    public static readonly Vector3 BasketOffset = new(0, 0.85f, -0.8f);
     /// <summary>Height above the feet that the bubble follows.</summary>
     public const float BUBBLE_HEIGHT = 2.6f;
     public const float SLOT_SIZE = 64f;
@@ -31,39 +29,40 @@ public static class CustomerTemplate
         var figure = SceneVisuals.Customer(variant);
         figure.Transform.SetParent(root.Transform, false);
 
+        // The figure draws the basket; its boards get colliders here so delivered items settle in it.
         var basket = new GameObject("Basket");
         basket.Transform.SetParent(root.Transform, false);
-        basket.Transform.LocalPosition = BasketOffset;
+        basket.Transform.LocalPosition = SceneVisuals.BasketCenter;
         BuildBasket(basket);
-        var orderPoint = new GameObject("OrderPoint");
-        orderPoint.Transform.SetParent(basket.Transform, false);
-        orderPoint.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
-        character._orderTransform = orderPoint.Transform;
+        var orderPoint = figure.Transform.Find("BasketPoint");
+        if (orderPoint is null)
+        {
+            orderPoint = new GameObject("BasketPoint").Transform;
+            orderPoint.SetParent(basket.Transform, false);
+            orderPoint.LocalPosition = new Vector3(0, 0.3f, 0);
+        }
+        character._orderTransform = orderPoint;
         character._orderUI = BuildBubble(bubbleLayer, root.Transform, slots, camera);
         return root;
     }
 
-    // An open box: items dropped at the order point fall onto its floor and stay between its walls.
+    // An open box: items dropped at the basket point fall onto its floor and stay between its walls.
     private static void BuildBasket(GameObject basket)
     {
-        const float w = 1.1f, h = 0.45f, t = 0.08f;
-        Part(basket, "Floor", new Vector3(0, 0, 0), new Vector3(w, t, w), "#a8743e");
-        Part(basket, "WallBack", new Vector3(0, h / 2, -w / 2), new Vector3(w, h, t), "#c08a4f");
-        Part(basket, "WallFront", new Vector3(0, h / 2, w / 2), new Vector3(w, h, t), "#c08a4f");
-        Part(basket, "WallLeft", new Vector3(-w / 2, h / 2, 0), new Vector3(t, h, w), "#c08a4f");
-        Part(basket, "WallRight", new Vector3(w / 2, h / 2, 0), new Vector3(t, h, w), "#c08a4f");
+        float w = SceneVisuals.BasketWidth, h = SceneVisuals.BasketWallHeight, t = SceneVisuals.BasketBoard;
+        Board(basket, "Floor", new Vector3(0, 0, 0), new Vector3(w, t, w));
+        Board(basket, "WallBack", new Vector3(0, h / 2, -w / 2), new Vector3(w, h, t));
+        Board(basket, "WallFront", new Vector3(0, h / 2, w / 2), new Vector3(w, h, t));
+        Board(basket, "WallLeft", new Vector3(-w / 2, h / 2, 0), new Vector3(t, h, w));
+        Board(basket, "WallRight", new Vector3(w / 2, h / 2, 0), new Vector3(t, h, w));
     }
 
-    private static void Part(GameObject parent, string name, Vector3 position, Vector3 size, string hex)
+    private static void Board(GameObject parent, string name, Vector3 position, Vector3 size)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
         go.Transform.LocalPosition = position;
         go.AddComponent<BoxCollider>().Size = size;
-        var look = new GameObject(name + "Look");
-        look.Transform.SetParent(go.Transform, false);
-        look.Transform.LocalScale = size;
-        look.AddComponent<MeshRenderer>().Material = new Material(name, Color.FromHex(hex));
     }
 
     private static OrderUI BuildBubble(Transform layer, Transform customer, int slots, Camera camera)

@@ -62,10 +62,34 @@ public static class LevelUiLayout
     {
         var canvas = UiFactory.CreateCanvas("TutorialCanvas", 5);
         var ftue = canvas.GameObject.AddComponent<FtueUI>();
-        Hint(canvas.Transform, "Hint1", "Swipe the marked item RIGHT onto the belt  \u2192");
-        Hint(canvas.Transform, "Hint2", "\u2190  Now swipe the next item LEFT");
-        Hint(canvas.Transform, "Hint3", "\u2190  One more: swipe LEFT onto the belt");
+        Hint(canvas.Transform, "Hint1", "Swipe it RIGHT onto the belt  \u2192");
+        Hint(canvas.Transform, "Hint2", "\u2190  Swipe it LEFT onto the belt");
+        Hint(canvas.Transform, "Hint3", "\u2190  One more: swipe it LEFT");
+        ftue._marker = Marker();
         return ftue;
+    }
+
+    // A bright arrow pointing down at the item the hint means.
+    private static GameObject Marker()
+    {
+        var marker = new GameObject("TutorialMarker");
+        var material = new Beltline.Engine.Rendering.Material("TutorialMarker", Color.FromHex("#ffcc1a")) { Emission = 0.6f };
+        Piece(marker, "Head", Beltline.Engine.Rendering.PrimitiveShape.Cone, new Vector3(0, 0, 0), MathUtil.Euler(180, 0, 0), new Vector3(0.55f, 0.5f, 0.55f), material);
+        Piece(marker, "Shaft", Beltline.Engine.Rendering.PrimitiveShape.Cylinder, new Vector3(0, 0.5f, 0), Quaternion.Identity, new Vector3(0.22f, 0.55f, 0.22f), material);
+        return marker;
+    }
+
+    private static void Piece(GameObject parent, string name, Beltline.Engine.Rendering.PrimitiveShape shape, Vector3 position, Quaternion rotation, Vector3 scale, Beltline.Engine.Rendering.Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        go.Transform.LocalScale = scale;
+        var mesh = go.AddComponent<Beltline.Engine.Rendering.MeshRenderer>();
+        mesh.Shape = shape;
+        mesh.Material = material;
+        mesh.CastShadow = false;
     }
 
     private static void Hint(Transform canvas, string name, string text)
@@ -83,7 +107,7 @@ public static class LevelUiLayout
     {
         var canvas = UiFactory.CreateCanvas("PanelCanvas", 10);
         var manager = canvas.GameObject.AddComponent<UIManager>();
-        manager.successPanel = Panel(canvas.Transform, "FullscreenSuccess", "Level complete!", "+50 coins", "Continue", Color.FromHex("#2fb35a"), out manager.tapToContinueBtn);
+        manager.successPanel = Panel(canvas.Transform, "FullscreenSuccess", "Level complete!", "Every customer was served.", "Continue", Color.FromHex("#2fb35a"), out manager.tapToContinueBtn);
         manager.failPanel = Panel(canvas.Transform, "FullscreenFail", "Time's up!", "The customers had to leave.", "Retry", Warning, out manager.tapToRetryBtn);
         var cards = UiFactory.CreateElement(canvas.Transform, "BoosterCards");
         cards.GameObject.AddComponent<IncrementalManager>();

@@ -22,6 +22,8 @@ namespace _Main.Scripts.GamePlay.Autoplay
         /// <summary>When set, the bot also taps the end panels' buttons (continue, retry).</summary>
         public bool pressEndButtons = true;
 
+        /// <summary>When set, each decision is written here (for looking into a run).</summary>
+        public List<string>? trace;
         private int _cooldown;
         private int _endPanelWait;
         private readonly List<PlayableObject> _items = new();
@@ -45,10 +47,11 @@ namespace _Main.Scripts.GamePlay.Autoplay
             for (int i = 0; i < _items.Count; i++)
             {
                 var it = _items[i];
-                if (!it.isClosed && !it.multiSystem && it.IsMovement && !it.BantCheck()) return; // still sliding
+                if (!it.isClosed && !it.multiSystem && it.IsMovement) return; // still sliding or riding the belt
             }
             if (!BuildBoard()) return;
             if (!Plan(customer, out var chosen, out var dir)) return;
+            if (trace is not null) trace.Add($"{chosen!.playableType}@{_board.CellOf(chosen.Transform.Position)} dir={dir} belt={chosen.BantCheck()} t={Time.Now:0.00}");
             Swipe(cam, chosen!, dir);
         }
 
@@ -147,6 +150,10 @@ namespace _Main.Scripts.GamePlay.Autoplay
             }
 
             bool Needed(PlayableObject it) => need.TryGetValue(it.playableType, out int n) && n > 0;
+            // Everything still wanted is on its way: wait for it rather than stir the shelf.
+            bool anyNeeded = false;
+            foreach (var n in need.Values) anyNeeded |= n > 0;
+            if (!anyNeeded) return false;
             bool FreePath(int index, out int dx)
             {
                 var (x, z) = b.CellOf(_items[index].Transform.Position);
@@ -171,35 +178,13 @@ namespace _Main.Scripts.GamePlay.Autoplay
                 return true;
             }
 
-            // 2. One move (of a needed item, else of any item) that frees a needed item's way.
-            for (int pass = 0; pass < 2; pass++)
-                for (int i = 0; i < _items.Count; i++)
+            // 2. One move, else two moves, that free a needed item's way (moves of needed items tried first).
+            for (int depth = 1; depth <= 2; depth++)
+                if (FirstMoveOpening(depth, Needed, out int index, out int mdx, out int mdz))
                 {
-                    var it = _items[i];
-                    if (!IsOpenSingle(it) || Needed(it) != (pass == 0)) continue;
-                    var (x, z) = b.CellOf(it.Transform.Position);
-                    if (!b.Inside(x, z)) continue;
-                    foreach (var (dx, dz) in Directions)
-                    {
-                        var (ex, ez, onBelt) = b.Slide(x, z, dx, dz);
-                        if (onBelt || (ex == x && ez == z)) continue;
-                        b.Cells[x, z] = BoardModel.EMPTY;
-                        b.Cells[ex, ez] = i;
-                        bool opens = false;
-                        for (int j = 0; j < _items.Count && !opens; j++)
-                        {
-                            var other = _items[j];
-                            if (!IsOpenSingle(other) || !Needed(other)) continue;
-                            var (ox, oz) = j == i ? (ex, ez) : b.CellOf(other.Transform.Position);
-                            if (b.Inside(ox, oz) && b.Slide(ox, oz, b.TowardsBelt(ox), 0).OnBelt) opens = true;
-                        }
-                        b.Cells[ex, ez] = BoardModel.EMPTY;
-                        b.Cells[x, z] = i;
-                        if (!opens) continue;
-                        chosen = it;
-                        dir = new Vector3(dx, 0, dz);
-                        return true;
-                    }
+                    chosen = _items[index];
+                    dir = new Vector3(mdx, 0, mdz);
+                    return true;
                 }
 
             // 3. Nothing opens a way at once: shuffle some item along the shelf and look again.
@@ -221,6 +206,63 @@ namespace _Main.Scripts.GamePlay.Autoplay
             chosen = _items[m.Index];
             dir = new Vector3(m.Dx, 0, m.Dz);
             return true;
+        }
+
+        /// <summary>Searches moves that stay on the shelf for a sequence of <paramref name="depth"/> after which a needed item can reach the belt.</summary>
+        private bool FirstMoveOpening(int depth, Func<PlayableObject, bool> needed, out int index, out int dx, out int dz)
+        {
+            index = -1; dx = dz = 0;
+            var b = _board;
+            var cells = new List<(int Index, int X, int Z)>();
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var it = _items[i];
+                if (!IsOpenSingle(it)) continue;
+                var (x, z) = b.CellOf(it.Transform.Position);
+                if (b.Inside(x, z)) cells.Add((i, x, z));
+            }
+            var pos = new Dictionary<int, (int X, int Z)>();
+            foreach (var c in cells) pos[c.Index] = (c.X, c.Z);
+
+            bool Opens()
+            {
+                foreach (var c in cells)
+                {
+                    if (!needed(_items[c.Index])) continue;
+                    var (x, z) = pos[c.Index];
+                    if (b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) return true;
+                }
+                return false;
+            }
+
+            bool Search(int left, out int firstIndex, out int fdx, out int fdz)
+            {
+                firstIndex = -1; fdx = fdz = 0;
+                for (int pass = 0; pass < 2; pass++)
+                    foreach (var c in cells)
+                    {
+                        if (needed(_items[c.Index]) != (pass == 0)) continue;
+                        var (x, z) = pos[c.Index];
+                        foreach (var (ddx, ddz) in Directions)
+                        {
+                            var (ex, ez, onBelt) = b.Slide(x, z, ddx, ddz);
+                            if (onBelt || (ex == x && ez == z)) continue;
+                            b.Cells[x, z] = BoardModel.EMPTY;
+                            b.Cells[ex, ez] = c.Index;
+                            pos[c.Index] = (ex, ez);
+                            bool found = left <= 1 ? Opens() : Search(left - 1, out _, out _, out _);
+                            pos[c.Index] = (x, z);
+                            b.Cells[ex, ez] = BoardModel.EMPTY;
+                            b.Cells[x, z] = c.Index;
+                            if (!found) continue;
+                            firstIndex = c.Index; fdx = ddx; fdz = ddz;
+                            return true;
+                        }
+                    }
+                return false;
+            }
+
+            return Search(depth, out index, out dx, out dz);
         }
 
         private static readonly (int, int)[] Directions = { (0, 1), (0, -1), (1, 0), (-1, 0) };

@@ -47,6 +47,8 @@ namespace _Main.Scripts.Managers
 
         private void OnFingerDown()
         {
+            // A gesture cut off by switching input off never reached its finger up; drop what it left behind.
+            ResetVariables();
             var cam = camera;
             if (cam is null) return;
             if (!Physics.Raycast(cam.ScreenPointToRay(EngineInput.PointerPosition), out var hit, float.PositiveInfinity, ITEM_LAYER_MASK)) return;

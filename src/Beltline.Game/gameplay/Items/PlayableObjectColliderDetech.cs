@@ -24,9 +24,6 @@ namespace _Main.Scripts.GamePlay
                 bantCheck = true;
                 playableObject.BantMovement();
             }
-            // The first step of an overlap reports only the enter, so the cell is recorded here too;
-            // otherwise an item blocked right after reaching a cell would snap back to the previous one.
-            if (layer == CELL_LAYER) gridPos = other.Transform.Position;
         }
 
         protected override void OnTriggerStay(Collider other)

@@ -175,7 +175,8 @@ namespace _Main.Scripts.Managers
             var icon = _timeIcon;
             if (icon is null || _destiantionTransform is null)
             {
-                IconArrived();
+                // No icon to fly: still pause for the flight's length, since the caller stops the countdown after this.
+                Tweens.Float(0f, 1f, 0.5f, static _ => { }).OnComplete(IconArrived);
                 return;
             }
             Tweens.Complete(icon);

@@ -19,7 +19,8 @@ namespace _Main.Scripts.Utilities
         public static void Pause() { }
 
         public static void Log() => Beltline.Engine.Log.Info("-");
-        public static void Log(object? context, bool withContext) { _ = withContext; Beltline.Engine.Log.Info("-", context); }
+        public static void Log(EngineObject context) => Beltline.Engine.Log.Info("-", context);
+        public static void Log(object? a, EngineObject context) => Beltline.Engine.Log.Info(Join(a), context);
         public static void Log(object? a) => Beltline.Engine.Log.Info(Join(a));
         public static void Log(object? a, object? b) => Beltline.Engine.Log.Info(Join(a, b));
         public static void Log(object? a, object? b, object? c) => Beltline.Engine.Log.Info(Join(a, b, c));

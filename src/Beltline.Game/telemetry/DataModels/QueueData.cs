@@ -1,0 +1,7 @@
+namespace PelkoSDK.DataModels;
+
+/// <summary>The saved form of the retry list.</summary>
+public class QueueData
+{
+    public List<PelkoRequest> queue = new();
+}

@@ -1,0 +1,72 @@
+using Beltline.Engine.Prefs;
+using Beltline.Engine;
+using Beltline.Engine.Serialization;
+using PelkoSDK.DataModels;
+
+namespace PelkoSDK;
+
+/// <summary>Samples the frame rate every 2 s while a level is played and reports a low average once per level.</summary>
+public static class MonitoringSystem
+{
+    public const float FpsRecordPeriod = 2.0f;
+
+    public static bool isRecordFPSOn;
+    public static float nextFpsRecordTime;
+    public static List<double> fpsRecords = new();
+
+    internal static string LowFpsMarkerKey => "low_avg_fps_" + ProgressionTracker.GetPlayerLevel + "_reported";
+
+    public static void ResetSystem()
+    {
+        isRecordFPSOn = false;
+        fpsRecords ??= new List<double>();
+        fpsRecords.Clear();
+    }
+
+    public static void StartFPSCheckSystem()
+    {
+        AddSample();
+        nextFpsRecordTime = Time.Now + FpsRecordPeriod;
+        isRecordFPSOn = true;
+    }
+
+    /// <summary>Called every frame.</summary>
+    public static void RecordFPS()
+    {
+        if (!isRecordFPSOn || Time.Now <= nextFpsRecordTime) return;
+        nextFpsRecordTime += FpsRecordPeriod;
+        AddSample();
+    }
+
+    public static void ReportLowAverageFPSIfNeeded()
+    {
+        if (fpsRecords is null || fpsRecords.Count == 0) return;
+        isRecordFPSOn = false;
+        double sum = 0;
+        foreach (double s in fpsRecords) sum += s;
+        double average = Math.Round(sum / fpsRecords.Count, 1, MidpointRounding.ToEven);
+        if (average >= 30 || Prefs.HasKey(LowFpsMarkerKey))
+        {
+            ResetSystem();
+            return;
+        }
+        PelkoBase.MonitoringData("low_avg_fps", Json.ToJson(new FPSData { fps = average }));
+        Prefs.SetInt(LowFpsMarkerKey, 1);
+        ResetSystem();
+    }
+
+    private static void AddSample()
+    {
+        float delta = Time.UnscaledDelta;
+        if (delta <= 0) return; // no frame has run yet: nothing to measure
+        float fps = 1f / delta;
+        fpsRecords.Add(Math.Round((double)MathF.Round(fps, 1, MidpointRounding.ToEven), 1, MidpointRounding.ToEven));
+    }
+
+    internal static void ResetState()
+    {
+        isRecordFPSOn = false;
+        nextFpsRecordTime = 0;
+        fpsRecords = new List<double>();
+    }
+}

@@ -1,0 +1,239 @@
+using System.Collections;
+using Beltline.Engine;
+using PelkoSDK.DataModels;
+
+namespace PelkoSDK;
+
+/// <summary>The SDK component on the persistent start-up object: start-up handshake, sessions, queue pass,
+/// frame-rate sampling, the plugin's callbacks and the public sending operations.</summary>
+public sealed partial class Pelko : Component
+{
+    public bool initManually;
+    public bool isEnableCompliancePrompt;
+    public bool isLogModeActive = true;
+    public bool isNetworkCheckActive;
+    public PelkoEnvironment environment = PelkoEnvironment.Development;
+
+    public event Action? OnShowAlertCallBack;
+    public event Action<IDFAStatus>? OnSetConsentStatus;
+    public event Action? OnInitialized;
+
+    private bool isComplianceAccepted;
+
+    private static Pelko? _instance;
+    private static bool isInitStarted, isInit, isConsentSet, isComplianceRequired;
+    private static int s_mainThreadId;
+
+    /// <summary>How long a quit waits for posts in flight before saving them for the next run.</summary>
+    public static TimeSpan QuitFlushLimit { get; set; } = TimeSpan.FromSeconds(3);
+
+    public static bool IsInitStarted => isInitStarted;
+    public static bool IsInit => isInit;
+    public static bool IsConsentSet => isConsentSet;
+    public static bool IsComplianceRequiredFlag => isComplianceRequired;
+
+    /// <summary>The SDK component, found in the loaded scenes on first use.</summary>
+    public static Pelko Instance => FindInstance()!;
+
+    /// <summary>The component, or null when none exists in the current world.</summary>
+    public static Pelko? FindInstance()
+    {
+        if (!World.HasCurrent) return null;
+        if (EngineObject.IsAlive(_instance) && _instance!.GameObject.World == World.Current) return _instance;
+        _instance = World.Current.FindObjectOfType<Pelko>();
+        return _instance;
+    }
+
+    protected override void OnCreate()
+    {
+        var existing = FindInstance();
+        if (existing is not null && !ReferenceEquals(existing, this))
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        PelkoBase.Environment = environment;
+    }
+
+    protected override void OnStart()
+    {
+        if (!initManually) Init();
+    }
+
+    protected override void OnEnable()
+    {
+        s_mainThreadId = Environment.CurrentManagedThreadId;
+        Log.MessageLogged += OnLogMessage;
+    }
+
+    protected override void OnDisable() => Log.MessageLogged -= OnLogMessage;
+
+    protected override void OnUpdate() => MonitoringSystem.RecordFPS();
+
+    protected override void OnLateUpdate() => RequestQueueSystem.ProcessQueues(false);
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (hasFocus) FocusGained();
+        else FocusLost();
+    }
+
+    protected override void OnQuit()
+    {
+        // Posts still in flight would die with the process; what fails or does not finish is saved instead.
+        var controller = PelkoAndroidPlugin.Controller;
+        if (controller is null || controller.InFlightCount == 0) return;
+        controller.FlushInFlight(QuitFlushLimit);
+        RequestQueueSystem.SaveQueues();
+    }
+
+    /// <summary>Starts the SDK once: credentials, then the handshake routine.</summary>
+    public void Init()
+    {
+        if (isInitStarted) return;
+        isInitStarted = true;
+        PelkoBase.Environment = environment;
+        if (string.IsNullOrEmpty(PelkoBase.AppID))
+        {
+            Log.Error("(Pelko) APP ID empty");
+            return;
+        }
+        var settings = TelemetrySettings.Current;
+        if (settings.UrlProblem.Length > 0)
+        {
+            Log.Error("(Pelko) " + settings.UrlProblem + " Telemetry is off.");
+            return;
+        }
+        if (string.IsNullOrEmpty(PelkoBase.AppSecret))
+        {
+            Log.Error("(Pelko) APP SECRET empty: set " + TelemetrySettings.SecretVariable + ". Telemetry is off.");
+            return;
+        }
+        StartRoutine(StartUp());
+    }
+
+    private IEnumerator StartUp()
+    {
+        RemoteConfigs.TryGetLocalRemoteContainer();
+        if (isNetworkCheckActive && !Utilities.IsConnected())
+        {
+            PelkoNetwork.ShowNetworkOfflineDialog();
+            while (!Utilities.IsConnected()) yield return null;
+        }
+
+        var session = PelkoBase.CurrentSession;
+        var user = new BaseData();
+        user.CreateBaseData(session.start_time);
+        user.session_num = session.session_num;
+        StartRoutine(PelkoNetwork.PostWithUserResponse(user));
+        while (!PelkoNetwork.isUserRequestDone) yield return null;
+
+        PelkoAndroidPlugin.Init();
+
+        bool failed = !PelkoNetwork.isUserRequestSuccess;
+        if (!failed)
+        {
+            var userResponse = PelkoBase._UserResponse!;
+            if (isEnableCompliancePrompt && IsComplianceRequired(userResponse))
+            {
+                PelkoLogger.Log("Show Consent Dialog");
+                PelkoBase.ShowConsentDialog(userResponse.compliance_content);
+                while (!isComplianceAccepted) yield return null;
+            }
+            PelkoMediationHandler.SendComplianceAcceptedCallbacks();
+
+            var init = new InitData { is_first_open = userResponse.is_first_open, country_code = userResponse.country_code ?? "" };
+            if (RemoteConfigs.RemoteContainer is not null) init.SetResponseData(RemoteConfigs.RemoteContainer, userResponse);
+            init.CreateInitData(PelkoBase.CurrentSession.start_time);
+            StartRoutine(PelkoNetwork.PostWithInitResponse(init));
+            while (!PelkoNetwork.isInitRequestDone) yield return null;
+            failed = !PelkoNetwork.isInitRequestSuccess;
+            if (!failed)
+            {
+                yield return null;
+                var initResponse = PelkoBase._InitResponse!;
+                PelkoNetwork.SetupOpenResponse(initResponse, userResponse);
+                PelkoNetwork.isOpenRequestProcessing = true;
+                var open = new OpenData();
+                open.CreateOpenData(PelkoBase.CurrentSession.start_time, initResponse, userResponse);
+                StartRoutine(PelkoNetwork.DirectPost(new PelkoRequest(PelkoRequest.RequestType.OPEN, open)));
+                while (PelkoNetwork.isOpenRequestProcessing) yield return null;
+                yield return null;
+            }
+        }
+        if (failed) RemoteConfigs.SetRemoteConfigsFromLocal();
+        yield return null;
+        isInit = true;
+        OnInitialized?.Invoke();
+    }
+
+    /// <summary>Sends the open request again every 2 s of real time until one succeeds.</summary>
+    public IEnumerator OpenRequestLoop()
+    {
+        while (!PelkoNetwork.isOpenRequestSuccess)
+        {
+            var open = new OpenData();
+            open.CreateOpenData(PelkoBase.CurrentSession.start_time, PelkoBase._InitResponse!, PelkoBase._UserResponse!);
+            StartRoutine(PelkoNetwork.DirectPost(new PelkoRequest(PelkoRequest.RequestType.OPEN, open)));
+            yield return new WaitRealSeconds(2f);
+            while (PelkoNetwork.isOpenRequestProcessing) yield return null;
+        }
+    }
+
+    /// <summary>Readiness check of the public sending operations.</summary>
+    public static bool CheckInit()
+    {
+        if (!isInit) Log.Warning(PelkoBase.NotInitWarning);
+        if (FindInstance() is null)
+        {
+            Log.Error("Pelko SDK: the Pelko object template is missing from the scene.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether the user answer asks for the consent dialog.</summary>
+    public static bool IsComplianceRequired(UserResponse? response)
+    {
+        if (response is null) return false;
+        string header = response.compliance_content?.header ?? "";
+        if (header.Length == 0 || header == "null") return false;
+        isComplianceRequired = true;
+        return true;
+    }
+
+    /// <summary>Creates an object from a template under a parent.</summary>
+    public static GameObject PelkoInstantiate(Prefab template, Transform parent) => GameObject.Instantiate(template, parent);
+
+    private void FocusGained()
+    {
+        PelkoLogger.Log("Focus Gained");
+        PelkoBase.CurrentSession = SessionData.CreateSessionData();
+        ProgressionTracker.HandlePausedTime();
+        RequestQueueSystem.RebuildQueue();
+        RequestQueueSystem.processQueues = true;
+    }
+
+    private void FocusLost()
+    {
+        RequestQueueSystem.processQueues = false;
+        ProgressionTracker.RecordPausedTime();
+        if (isInit)
+        {
+            var session = PelkoBase.CurrentSession;
+            session.TrySetIdfaAndBuildNo();
+            session.AssignEndTimeAndDuration(Utilities.Timestamp());
+            RequestQueueSystem.AddToQueue(new PelkoRequest(PelkoRequest.RequestType.SESSION, session));
+            RequestQueueSystem.ForceProcessQueue();
+        }
+        RequestQueueSystem.SaveQueues();
+    }
+
+    internal static void ResetState()
+    {
+        _instance = null;
+        isInitStarted = isInit = isConsentSet = isComplianceRequired = false;
+    }
+}

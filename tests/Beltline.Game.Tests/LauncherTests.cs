@@ -1,0 +1,79 @@
+using Beltline.Engine;
+using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Scenes;
+using Beltline.Game.Tests.Support;
+
+namespace Beltline.Game.Tests;
+
+/// <summary>Starting the game: which level file plays, and what a bad one shows.</summary>
+public class LauncherTests
+{
+    private static string ContentWith(params (string Name, string Json)[] files)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "beltline-launch-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "levels"));
+        foreach (var (name, json) in files) File.WriteAllText(Path.Combine(root, "levels", name), json);
+        return root;
+    }
+
+    [Fact]
+    public void A_bad_level_file_shows_its_message_instead_of_the_level_and_logs_it_without_a_stack_trace()
+    {
+        var logged = new List<(string Message, string Stack, LogKind Kind)>();
+        Log.MessageLogged += (m, s, k) => logged.Add((m, s, k));
+        var run = new GameRun(new LaunchOptions { Level = 1, ExitOnLevelEnd = true, ContentRoot = ContentWith(("level_01.json", "{ not json")) });
+        run.Host.Step(3);
+        var message = LevelSceneLoader.LastError;
+        Assert.NotNull(message);
+        Assert.Contains("level_01.json", message);
+        var shown = new List<Text>();
+        run.Host.World.FindObjectsOfType(shown);
+        Assert.Contains(shown, t => t.Content == message);
+        Assert.Contains(logged, l => l.Message.Contains(message!) && l.Stack == "" && l.Kind == LogKind.Warning);
+        Assert.DoesNotContain(logged, l => l.Kind >= LogKind.Error && l.Message.Contains("level", StringComparison.OrdinalIgnoreCase));
+        Assert.True(run.QuitRequested);
+        Assert.Contains("\"result\":\"error\"", run.Output.ToString());
+    }
+
+    [Theory]
+    [InlineData(1, "level_01.json")]
+    [InlineData(5, "level_05.json")]
+    [InlineData(6, "level_01.json")]
+    [InlineData(12, "level_02.json")]
+    public void Levels_wrap_around_after_the_last_file(int level, string file)
+    {
+        var root = GameRun.ContentRoot;
+        Assert.Equal(5, GameRun.ShippedLevelCount);
+        Assert.Equal(file, Path.GetFileName(LevelSceneLoader.LevelPath(root, level)));
+    }
+
+    [Fact]
+    public void The_saved_level_plays_when_none_is_asked_for()
+    {
+        var prefs = new Beltline.Engine.Prefs.MemoryPreferenceStore();
+        prefs.SetInt("CurrentLevel", 2);
+        var run = new GameRun(new LaunchOptions { ContentRoot = GameRun.ContentRoot }, prefs);
+        run.Host.Step(2);
+        Assert.Null(LevelSceneLoader.LastError);
+        Assert.Equal(7, _Main.Scripts.Managers.LevelController.Instance!.LevelData.grid.gridSize.x);
+    }
+
+    [Fact]
+    public void A_fresh_run_started_past_the_tutorial_level_plays_without_the_tutorial_gates()
+    {
+        var prefs = new Beltline.Engine.Prefs.MemoryPreferenceStore();
+        var run = new GameRun(new LaunchOptions { Level = 3, ContentRoot = GameRun.ContentRoot }, prefs);
+        Assert.True(run.Host.StepUntil(() => _Main.Scripts.Managers.InputController.Instance?.isPlayable == true, 120));
+        Assert.Equal(_Main.Scripts.GamePlay.FtueUI.DONE, prefs.GetInt(_Main.Scripts.GamePlay.FtueUI.KEY));
+        Assert.False(_Main.Scripts.GamePlay.FtueUI.Instance!.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Level_1_on_a_fresh_store_starts_the_tutorial()
+    {
+        var prefs = new Beltline.Engine.Prefs.MemoryPreferenceStore();
+        var run = new GameRun(new LaunchOptions { Level = 1, ContentRoot = GameRun.ContentRoot }, prefs);
+        Assert.True(run.Host.StepUntil(() => _Main.Scripts.Managers.InputController.Instance?.isPlayable == true, 120));
+        Assert.Equal(0, prefs.GetInt(_Main.Scripts.GamePlay.FtueUI.KEY, -1));
+    }
+}

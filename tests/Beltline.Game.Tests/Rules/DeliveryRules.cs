@@ -1,0 +1,126 @@
+using _Main.Scripts.GamePlay;
+using Beltline.Engine.Physics;
+using Beltline.Game.Tests.Support;
+
+namespace Beltline.Game.Tests.Rules;
+
+/// <summary>The hand-over at the gate: gate colours, the flight, and items sharing one customer.</summary>
+public class DeliveryRules
+{
+    private static LevelFixture Shelf(params string[][] orders) => new(LevelFixture.Parse(new[]
+    {
+        "Cola B Milk",
+        "Cola B Bread",
+        ". B .",
+    }, 60, orders));
+
+    [Fact]
+    public void The_gate_turns_green_on_a_take_red_on_a_refusal_even_mid_flight_and_red_after_the_landing()
+    {
+        var f = Shelf(new[] { "Cola" }, new[] { "Milk" });
+        f.WaitForInput();
+        var gate = BaseGateSystem.Instance!;
+        f.ItemAt(0, 0).OnRelease(true);
+        Assert.True(gate.IsGreen);
+        Assert.Same(gate._greenMaterial, gate._meshRenderer!.Material);
+        f.Host.StepSeconds(0.2f);
+        f.ItemAt(2, 0).OnRelease(true);
+        Assert.False(gate.IsGreen);
+        Assert.Same(gate._redMaterial, gate._meshRenderer.Material);
+        f.ItemAt(0, 1).OnRelease(true); // the first customer wants no second cola
+        Assert.False(gate.IsGreen);
+        f.Host.StepSeconds(0.6f);
+        Assert.False(gate.IsGreen);
+        Assert.Same(gate._redMaterial, gate._meshRenderer.Material);
+    }
+
+    [Fact]
+    public void Offering_an_item_whose_delivery_has_started_changes_nothing()
+    {
+        var f = Shelf(new[] { "Cola", "Cola" });
+        f.WaitForInput();
+        var customer = f.Customers.GetPlayableCharacter()!;
+        var cola = f.ItemAt(0, 0);
+        cola.OnRelease(true);
+        cola.OnRelease(true);
+        cola._playableObjectColliderDetech.exitCollider = true;
+        cola.OnRelease(false);
+        Assert.Single(customer.OrderList);
+        Assert.Equal(1, customer._orderUI.Lines[0].Counter);
+    }
+
+    [Fact]
+    public void Two_items_offered_at_once_for_one_wanted_unit_give_the_customer_only_one()
+    {
+        var f = Shelf(new[] { "Cola" }, new[] { "Milk" });
+        f.WaitForInput();
+        var first = f.ItemAt(0, 0);
+        var second = f.ItemAt(0, 1);
+        first.OnRelease(true);
+        second.OnRelease(true);
+        Assert.True(first.isClosed);
+        Assert.False(second.isClosed);
+        Assert.False(second._playableObjectBasketMovement.IsDelivering);
+        f.Host.StepSeconds(1f);
+        Assert.False(second.isClosed);
+        Assert.Equal(f.CellPosition(0, 1), second.Transform.Position);
+    }
+
+    [Fact]
+    public void Two_items_landing_in_one_step_send_the_customer_away_once()
+    {
+        var f = Shelf(new[] { "Cola", "Cola" }, new[] { "Milk" }, new[] { "Bread" });
+        f.WaitForInput();
+        var customers = f.Customers.Characters;
+        f.ItemAt(0, 0).OnRelease(true);
+        f.ItemAt(0, 1).OnRelease(true);
+        Assert.Empty(customers[0].OrderList);
+        Assert.True(f.StepUntil(() => customers[0].IsClosed, 1));
+        f.Host.Step(3);
+        Assert.Same(customers[1], f.Customers.GetPlayableCharacter());
+        Assert.Equal(2, f.Customers.GetCount());
+        Assert.True(customers[1].isMovement);
+        Assert.False(customers[2].isMovement);
+        Assert.Equal(-9f, customers[2].Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void The_flight_shrinks_in_half_a_second_lands_after_seven_tenths_and_then_falls_under_physics()
+    {
+        var f = Shelf(new[] { "Cola" }, new[] { "Milk" });
+        f.WaitForInput();
+        var cola = f.ItemAt(0, 0);
+        var body = cola._objectRigidbody;
+        var delivery = cola._playableObjectBasketMovement;
+        cola.OnRelease(true);
+        Assert.True(body.IsKinematic);
+        Assert.False(delivery._collider!.ActiveSelf);
+        f.Host.StepSeconds(0.52f);
+        Assert.Equal(0.75f, cola.Transform.LocalScale.X, 3);
+        f.Host.StepSeconds(0.13f);
+        Assert.DoesNotContain("Hole", f.World.Audio.Played);
+        Assert.True(body.IsKinematic);
+        f.Host.StepSeconds(0.07f);
+        Assert.Contains("Hole", f.World.Audio.Played);
+        Assert.False(body.IsKinematic);
+        Assert.Equal(RigidbodyConstraints.None, body.Constraints);
+        Assert.True(delivery._meshCollider!.Enabled);
+    }
+
+    [Fact]
+    public void With_every_customer_served_an_offered_item_is_not_taken()
+    {
+        var f = Shelf(new[] { "Cola" });
+        f.WaitForInput();
+        f.ItemAt(0, 0).OnRelease(true);
+        Assert.True(f.StepUntil(() => f.Customers.GetPlayableCharacter() is null, 2));
+        var milk = f.ItemAt(2, 0);
+        milk.OnRelease(true);
+        milk._playableObjectColliderDetech.exitCollider = true;
+        milk.OnRelease(false);
+        f.Host.Step(10);
+        Assert.False(milk.isClosed);
+        Assert.Equal(0, f.Customers.GetCount());
+        Assert.Empty(f.Errors);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Beltline.Collector;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Beltline.Telemetry.Tests;
+
+/// <summary>The real collector on a free loopback port, with its own database.</summary>
+public sealed class TestCollector : IAsyncDisposable
+{
+    public const string AppId = "test-app";
+    public const string Secret = "test-secret-0123";
+
+    private readonly WebApplication _app;
+    private readonly string _dir;
+    private static readonly HttpClient s_http = new();
+
+    public string Url { get; }
+
+    private TestCollector(WebApplication app, string dir, string url)
+    {
+        _app = app;
+        _dir = dir;
+        Url = url;
+    }
+
+    public static async Task<TestCollector> StartAsync(Action<CollectorOptions>? configure = null)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "beltline-collector-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var options = new CollectorOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DatabasePath = Path.Combine(dir, "collector.db"),
+            AppId = AppId,
+            AppSecret = Secret,
+            Seed = 7,
+        };
+        configure?.Invoke(options);
+        var app = CollectorApp.Build(options, quiet: true);
+        await app.StartAsync();
+        string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new TestCollector(app, dir, url.TrimEnd('/'));
+    }
+
+    /// <summary>Bodies stored for a kind, in arrival order.</summary>
+    public List<JsonElement> Records(string? kind = null) => RecordsWithCopies(kind).Select(r => r.Body).ToList();
+
+    /// <summary>Stored bodies with the number of times each arrived.</summary>
+    public List<(JsonElement Body, long Copies, string Raw)> RecordsWithCopies(string? kind = null)
+    {
+        string json = s_http.GetStringAsync(Url + "/records" + (kind is null ? "" : "?kind=" + kind)).GetAwaiter().GetResult();
+        using var doc = JsonDocument.Parse(json);
+        var list = new List<(JsonElement, long, string)>();
+        foreach (var r in doc.RootElement.EnumerateArray())
+        {
+            string raw = r.GetProperty("body").GetString()!;
+            list.Add((JsonDocument.Parse(raw).RootElement.Clone(), r.GetProperty("copies").GetInt64(), raw));
+        }
+        return list;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
