@@ -108,6 +108,23 @@ public sealed class HandshakeTests
         Assert.False(Pelko.IsInit);
     }
 
+    [Fact]
+    public void With_telemetry_off_nothing_is_queued_and_a_saved_queue_is_left_for_a_later_run()
+    {
+        using var sdk = new SdkHarness();
+        const string saved = "{\"queue\":[{\"url\":\"\",\"data\":\"{}\",\"tryCount\":0,\"lastTryTS\":0,\"userId\":\"u\",\"requestType\":5}]}";
+        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, saved);
+        sdk.Attach("http://127.0.0.1:9", appId: "");
+        sdk.World.SetFocus(true);
+        sdk.Host.Step(3);
+        Assert.True(Pelko.IsTelemetryOff);
+        Pelko.SendCustomEvent("ignored", "x");
+        Beltline.Engine.Log.Error("an error while telemetry is off");
+        Assert.Empty(RequestQueueSystem.requestQueue);
+        sdk.World.Quit();
+        Assert.Equal(saved, File.ReadAllText(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE)));
+    }
+
     [Theory]
     [InlineData("http://example.com", false)]
     [InlineData("ftp://127.0.0.1", false)]
@@ -166,6 +183,24 @@ public sealed class HandshakeTests
         var s = TelemetrySettings.Load(root, _ => null);
         Assert.Equal("", s.Credentials.AppID);
         Assert.Equal("", s.Credentials.AppSecret);
+    }
+
+    [Fact]
+    public void Attaching_from_the_content_folder_creates_one_persistent_sdk_object_that_starts_itself()
+    {
+        using var sdk = new SdkHarness();
+        string content = Path.GetDirectoryName(Path.GetDirectoryName(FindRepoFile("content/settings/telemetry.json")))!;
+        Beltline.Game.Telemetry.TelemetryBootstrap.Attach(sdk.World, content);
+        var pelko = Pelko.Instance;
+        Assert.False(pelko.initManually);
+        Assert.Equal(Beltline.Game.Telemetry.TelemetryBootstrap.ObjectName, pelko.GameObject.Name);
+        sdk.Host.Step(2);
+        Assert.True(Pelko.IsInitStarted);
+        Assert.Equal(1, sdk.Count("(Pelko) APP ID empty"));
+        sdk.World.Scenes.Register("Next", _ => new Beltline.Engine.GameObject("Level"));
+        sdk.World.Scenes.Load("Next");
+        sdk.Host.Step(3);
+        Assert.True(Beltline.Engine.EngineObject.IsAlive(pelko));
     }
 
     private static string TestEndpoint(TelemetrySettings settings)

@@ -121,9 +121,35 @@ public sealed class PluginTests
         Pelko.SendCustomEvent("in_flight", "x");
         sdk.Host.Step(1);
         Assert.Equal(1, PelkoAndroidPlugin.Controller!.InFlightCount);
+        var waiting = EventData.CreateEventData();
+        waiting.type = "not_due_yet";
+        RequestQueueSystem.TryAddFailedRequest(new PelkoRequest(PelkoRequest.RequestType.EVENT, waiting) { tryCount = 5, lastTryTS = Utilities.Timestamp() });
         sdk.World.Quit();
         var saved = Beltline.Engine.Serialization.Json.FromJson<QueueData>(File.ReadAllText(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE)));
+        Assert.Contains(saved.queue, r => r.data.Contains("not_due_yet"));
         Assert.Contains(saved.queue, r => r.data.Contains("in_flight") && r.userId == "u1" && r.requestType == PelkoRequest.RequestType.EVENT && r.tryCount == 1);
         Assert.Contains(saved.queue, r => r.requestType == PelkoRequest.RequestType.SESSION);
+    }
+
+    [Fact]
+    public async Task Offline_with_the_network_check_on_start_up_waits_behind_the_offline_dialog()
+    {
+        await using var collector = await TestCollector.StartAsync();
+        using var sdk = new SdkHarness();
+        sdk.World.App.InternetReachability = Beltline.Engine.Platform.Reachability.NotReachable;
+        sdk.Attach(collector.Url, configure: p => p.isNetworkCheckActive = true);
+        sdk.World.SetFocus(true);
+        sdk.Host.Step(5);
+        var prompt = sdk.World.FindObjectOfType<NetworkOfflinePrompt>();
+        Assert.NotNull(prompt);
+        Assert.False(PelkoNetwork.isUserRequestDone);
+
+        prompt!.targetButton!.Click(); // still offline: the dialog comes back
+        Assert.True(prompt.GameObject.ActiveSelf);
+
+        sdk.World.App.InternetReachability = Beltline.Engine.Platform.Reachability.ViaLocalArea;
+        Assert.True(sdk.RunUntil(() => Pelko.IsInit));
+        Assert.True(PelkoNetwork.isOpenRequestSuccess);
+        Assert.Equal("wifi", Utilities.ConnectionType());
     }
 }

@@ -218,6 +218,69 @@ public sealed class QueueTests
         sdk.Pelko.FailedRequest(Json.ToJson(FailedEvent(sdk, "late_failure", tryCount: 1)));
         sdk.World.SetFocus(true);
         Assert.Contains(RequestQueueSystem.failedRequestQueue, r => r.data.Contains("late_failure"));
+
+        // The same when the window is closed while it has no focus.
+        sdk.World.SetFocus(false);
+        sdk.Pelko.FailedRequest(Json.ToJson(FailedEvent(sdk, "failure_before_closing", tryCount: 1)));
+        sdk.World.Quit();
+        string file = File.ReadAllText(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE));
+        Assert.Contains("failure_before_closing", file);
+        Assert.Contains("late_failure", file);
+    }
+
+    [Fact]
+    public void A_host_that_starts_focused_without_saying_so_still_reloads_the_saved_queue_once()
+    {
+        using var sdk = new SdkHarness();
+        var saved = new QueueData();
+        saved.queue.Add(new PelkoRequest { data = "{\"saved\":1}", userId = "u", requestType = RequestType.EVENT, tryCount = 2, lastTryTS = 5 });
+        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, Json.ToJson(saved));
+        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
+        sdk.Host.Step(1);
+        Assert.Single(RequestQueueSystem.failedRequestQueue);
+        Assert.Equal(1, sdk.Count("Focus Gained"));
+        sdk.World.SetFocus(true); // a host reporting the focus it already had
+        Assert.Single(RequestQueueSystem.failedRequestQueue);
+        Assert.Equal(1, sdk.Count("Focus Gained"));
+    }
+
+    [Fact]
+    public async Task An_idle_frame_of_the_sdk_allocates_nothing()
+    {
+        await using var collector = await TestCollector.StartAsync();
+        using var sdk = new SdkHarness();
+        sdk.Attach(collector.Url);
+        sdk.StartAndWaitInit();
+        sdk.Host.Step(5);
+        RequestQueueSystem.TryAddFailedRequest(FailedEvent(sdk, "not_due", tryCount: 5));
+        Pelko.SendProgressionData(LevelEvent.Start);
+        sdk.Host.Step(2);
+        RequestQueueSystem.ProcessQueues(false);
+        MonitoringSystem.RecordFPS();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            RequestQueueSystem.ProcessQueues(false);
+            MonitoringSystem.RecordFPS();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_queue_file_that_cannot_be_written_keeps_the_requests_in_memory()
+    {
+        using var sdk = new SdkHarness();
+        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
+        var old = new QueueData();
+        old.queue.Add(new PelkoRequest { data = "{\"stale\":1}", userId = "u", requestType = RequestType.EVENT });
+        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, Json.ToJson(old));
+        Directory.CreateDirectory(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE) + ".tmp"); // the write cannot happen
+        RequestQueueSystem.AddToQueue(new PelkoRequest { data = "{\"fresh\":1}", userId = "u", requestType = RequestType.EVENT });
+        RequestQueueSystem.SaveQueues();
+        Assert.Equal("{\"fresh\":1}", Assert.Single(RequestQueueSystem.failedRequestQueue).data);
+        Assert.Equal(1, sdk.CountStarting("(Pelko) Cannot write PELKO_REQUEST_QUEUE"));
+        RequestQueueSystem.RebuildQueue();
+        Assert.Equal("{\"fresh\":1}", Assert.Single(RequestQueueSystem.failedRequestQueue).data);
     }
 
     private static PelkoRequest FailedEvent(SdkHarness sdk, string type, int tryCount, long? lastTryTS = null)

@@ -21,6 +21,7 @@ public sealed class SdkHarness : IDisposable
     public List<(string Text, LogKind Kind)> Lines { get; } = new();
     private readonly Action<string, string, LogKind> _onLog;
     private double _clockOffset;
+    private readonly bool _wroteToConsole;
 
     public SdkHarness(IPreferenceStore? prefs = null, string? dataDir = null)
     {
@@ -29,6 +30,7 @@ public sealed class SdkHarness : IDisposable
         Directory.CreateDirectory(DataDir);
         _onLog = (text, _, kind) => { lock (Lines) Lines.Add((text, kind)); };
         Log.MessageLogged += _onLog;
+        _wroteToConsole = Log.WriteToConsole;
         Log.WriteToConsole = false;
         NewWorld();
     }
@@ -100,6 +102,7 @@ public sealed class SdkHarness : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= _onLog;
+        Log.WriteToConsole = _wroteToConsole;
         TelemetryState.Reset();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

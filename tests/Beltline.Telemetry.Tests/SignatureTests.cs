@@ -76,6 +76,8 @@ public sealed class SignatureTests
         var stored = Assert.Single(collector.RecordsWithCopies("progression"));
         Assert.Equal(3, stored.Copies);
         Assert.Equal(body, stored.Raw);
+        string listing = await s_http.GetStringAsync(collector.Url + "/records?kind=progression");
+        Assert.Contains("\"record\":{\"order\":5,\"creation_date\":1}", listing);
     }
 
     [Fact]

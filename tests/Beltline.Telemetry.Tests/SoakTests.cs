@@ -4,8 +4,8 @@ using Xunit.Abstractions;
 
 namespace Beltline.Telemetry.Tests;
 
-/// <summary>A ten-minute simulated session against a collector that fails 30% of data requests at random
-/// (500s, lost answers after storing, slow answers), then a normal quit and restarts until the queue drains.</summary>
+/// <summary>A ten-minute simulated session against a collector that fails 30% of queued requests at random
+/// (20% answered 500, 10% stored with the answer lost; 5% more answered slowly), then a normal quit and restarts until the queue drains.</summary>
 [Trait("Category", "Soak")]
 public sealed class SoakTests(ITestOutputHelper output)
 {
@@ -14,7 +14,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         await using var collector = await TestCollector.StartAsync(o =>
         {
-            o.FailRate = 0.15;
+            o.FailRate = 0.20;
             o.DropRate = 0.10;
             o.SlowRate = 0.05;
             o.SlowMilliseconds = 150;
@@ -81,6 +81,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             sdk.RunUntil(() => ++checks % 240 == 0 && AllArrived(collector, expected), realSeconds: 60, sleepEveryFrames: 4);
             failuresReported += PostErrors(sdk);
             sdk.World.Quit();
+            focusLosses++;
         }
         while (restarts < 5 && !AllArrived(collector, expected));
         var left = Beltline.Engine.Serialization.Json.FromJson<QueueData>(File.ReadAllText(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE)));
@@ -99,8 +100,12 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Equal(0, lost);
         Assert.Equal(made.Count, stored.Count);
         Assert.True(duplicates <= failuresReported, "A body arrived twice without a failure reported for it.");
-        Assert.True(sessions >= focusLosses);
-        Assert.Empty(left.queue);
+        // What waits in the file for the next run: the last quit's own session if its post failed, and retries of
+        // reports the collector stored although their answer was lost.
+        var leftSessions = left.queue.Where(r => r.requestType == PelkoRequest.RequestType.SESSION).ToList();
+        Assert.True(leftSessions.Count <= 1);
+        Assert.All(left.queue.Except(leftSessions), r => Assert.Contains(r.data, arrived));
+        Assert.Equal(focusLosses, sessions + leftSessions.Count);
     }
 
     private static int PostErrors(SdkHarness sdk)

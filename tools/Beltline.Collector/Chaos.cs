@@ -11,7 +11,7 @@ public sealed class Chaos(CollectorOptions options)
 
     public Misbehaviour Choose(string path)
     {
-        if (options.ChaosScope == "data" && !path.StartsWith("/new/v2/data/", StringComparison.Ordinal)) return Misbehaviour.None;
+        if (options.ChaosScope == "data" && IsHandshake(path)) return Misbehaviour.None;
         double roll;
         lock (_lock) roll = _random.NextDouble();
         if (roll < options.FailRate) return Misbehaviour.Fail;
@@ -21,4 +21,6 @@ public sealed class Chaos(CollectorOptions options)
         if (roll < options.SlowRate) return Misbehaviour.Slow;
         return Misbehaviour.None;
     }
+
+    private static bool IsHandshake(string path) => path is "/new/v2/user" or "/new/v2/open/init" or "/new/v2/open";
 }

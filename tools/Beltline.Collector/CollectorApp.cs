@@ -46,7 +46,12 @@ public static class CollectorApp
         app.MapGet("/records", (string? kind) =>
         {
             var list = store.Query(string.IsNullOrEmpty(kind) ? null : kind);
-            return Results.Json(list.Select(r => new { id = r.Id, kind = r.Kind, app_id = r.AppId, arrived_at = r.ArrivedAt, copies = r.Copies, body = r.Body }));
+            // body is the text exactly as sent; record is the same, parsed, for easy reading.
+            return Results.Json(list.Select(r => new
+            {
+                id = r.Id, kind = r.Kind, app_id = r.AppId, arrived_at = r.ArrivedAt, copies = r.Copies, body = r.Body,
+                record = System.Text.Json.Nodes.JsonNode.Parse(r.Body),
+            }));
         });
         return app;
     }

@@ -25,8 +25,8 @@ public sealed class CollectorOptions
     /// <summary>Share of requests stored and then cut off without an answer (a lost reply).</summary>
     public double DropRate { get; set; }
     public int? Seed { get; set; }
-    /// <summary>Misbehave on every endpoint ("all") or on the data endpoints only ("data").</summary>
-    public string ChaosScope { get; set; } = "all";
+    /// <summary>Misbehave on the queued, retried requests only ("data", the default) or on the handshake too ("all").</summary>
+    public string ChaosScope { get; set; } = "data";
     /// <summary>Largest body accepted, in bytes.</summary>
     public int MaxBodyBytes { get; set; } = 1 << 20;
 
@@ -43,7 +43,8 @@ public sealed class CollectorOptions
           --fail-rate R          share of requests answered 500 (0..1)
           --slow-rate R          share of requests answered late; --slow-ms N how late (default 1500)
           --drop-rate R          share of requests stored, then cut off without an answer
-          --chaos-scope all|data misbehave everywhere or on /new/v2/data/... only (default all)
+          --chaos-scope data|all misbehave on the retried requests only (default), or on the user, init
+                                 and open handshake too (the game does not retry those within a run)
           --seed N               seed of the misbehaviour's random choices
         """;
 

@@ -35,7 +35,11 @@ internal static class JsonReader
                     };
                 case JsonKind.Enum:
                     if (e.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, e.GetInt64());
-                    if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), true, out var named)) return named;
+                    if (e.ValueKind == JsonValueKind.String)
+                    {
+                        if (Enum.TryParse(type, e.GetString(), true, out var named)) return named;
+                        throw new FormatException($"{Where(path)}: '{e.GetString()}' is not a {type.Name} name.");
+                    }
                     throw Mismatch(e, type, path);
                 case JsonKind.Integer:
                     if (e.ValueKind != JsonValueKind.Number) throw Mismatch(e, type, path);
@@ -56,7 +60,7 @@ internal static class JsonReader
                     if (e.ValueKind == JsonValueKind.Null) return null;
                     if (e.ValueKind != JsonValueKind.Object) throw Mismatch(e, type, path);
                     var target = info.Create();
-                    ReadFields(e, target, info);
+                    ReadFields(e, target, info, path);
                     return target;
             }
         }
@@ -66,14 +70,14 @@ internal static class JsonReader
         }
     }
 
-    public static void ReadFields(JsonElement obj, object target, JsonTypeInfo info)
+    public static void ReadFields(JsonElement obj, object target, JsonTypeInfo info, string? parentPath = null)
     {
         foreach (var prop in obj.EnumerateObject())
         {
             if (!info.FieldsByName.TryGetValue(prop.Name, out var field)) continue;
             // An explicit null leaves text and record fields as they were built.
             if (prop.Value.ValueKind == JsonValueKind.Null && Nullable.GetUnderlyingType(field.FieldType) is null && field.FieldType != typeof(object)) continue;
-            var value = ReadValue(prop.Value, field.FieldType, prop.Name);
+            var value = ReadValue(prop.Value, field.FieldType, parentPath is null ? prop.Name : parentPath + "." + prop.Name);
             field.SetValue(target, value);
         }
     }
@@ -102,11 +106,12 @@ internal static class JsonReader
         {
             var arr = Array.CreateInstance(element, n);
             int i = 0;
-            foreach (var item in e.EnumerateArray()) arr.SetValue(ReadValue(item, element, path), i++);
+            foreach (var item in e.EnumerateArray()) { arr.SetValue(ReadValue(item, element, $"{path}[{i}]"), i); i++; }
             return arr;
         }
         var list = (IList)Activator.CreateInstance(info.Type, n)!;
-        foreach (var item in e.EnumerateArray()) list.Add(ReadValue(item, element, path));
+        int j = 0;
+        foreach (var item in e.EnumerateArray()) list.Add(ReadValue(item, element, $"{path}[{j++}]"));
         return list;
     }
 
@@ -126,5 +131,6 @@ internal static class JsonReader
     private static string Where(string? path) => path is null ? "JSON value" : $"Field '{path}'";
 
     private static string Describe(Type t) =>
-        t == typeof(string) ? "text" : t == typeof(bool) ? "true or false" : t.IsPrimitive || t.IsEnum ? "a number" : t.IsArray ? "an array" : "an object";
+        t == typeof(string) ? "text" : t == typeof(bool) ? "true or false" : t.IsEnum ? $"a {t.Name} name or number"
+        : t.IsPrimitive ? "a number" : t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) ? "an array" : "an object";
 }

@@ -11,12 +11,11 @@ public static class TelemetryBootstrap
     public const string ObjectName = "PelkoSDK";
 
     /// <summary>Creates the persistent SDK object with its settings from content/settings/telemetry.json.</summary>
-    public static Pelko Attach(World world, string contentRoot)
+    public static void Attach(World world, string contentRoot)
     {
         world.MakeCurrent();
         var settings = TelemetrySettings.Load(Path.Combine(contentRoot, "settings", "telemetry.json"));
-        TelemetrySettings.Current = settings;
-        return Create(world, settings);
+        Create(world, settings);
     }
 
     /// <summary>Creates the SDK object for settings already in force (tests and tools).</summary>

@@ -125,6 +125,20 @@ public sealed class JsonTests
         Assert.Equal("{}", Json.ToJson(null));
     }
 
+    [Theory]
+    [InlineData("{\"items\":[{\"name\":\"a\"},{\"count\":\"x\"}]}", "Field 'items[1].count': expected a number, found string.")]
+    [InlineData("{\"mood\":\"Sleepy\"}", "Field 'mood': 'Sleepy' is not a Mood name.")]
+    [InlineData("{\"inner\":5}", "Field 'inner': expected an object, found number.")]
+    public void Errors_name_the_field_and_the_problem(string text, string message)
+        => Assert.Equal(message, Assert.Throws<FormatException>(() => Json.FromJson<Derived>(text)).Message);
+
+    [Fact]
+    public void Enums_read_names_in_any_case_as_well_as_numbers()
+    {
+        Assert.Equal(Mood.Busy, Json.FromJson<Derived>("{\"mood\":\"busy\"}").mood);
+        Assert.Equal(Mood.Busy, Json.FromJson<Derived>("{\"mood\":3}").mood);
+    }
+
     public class Node
     {
         public string name = "";

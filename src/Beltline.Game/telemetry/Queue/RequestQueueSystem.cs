@@ -16,6 +16,7 @@ public static class RequestQueueSystem
 
     public static void AddToQueue(PelkoRequest request)
     {
+        if (Pelko.IsTelemetryOff) return;
         requestQueue.Enqueue(request);
         PelkoLogger.Log(request.requestType.ToString());
     }
@@ -72,8 +73,37 @@ public static class RequestQueueSystem
         while (requestQueue.Count > 0) failedRequestQueue.Add(requestQueue.Dequeue());
         string json = Json.ToJson(new QueueData { queue = failedRequestQueue });
         PelkoLogger.Log("QUEUE -> " + json);
-        Utilities.SaveToFile(QUEUE_DATA_FILE, json);
-        failedRequestQueue = new List<PelkoRequest>();
+        if (Utilities.TrySaveToFile(QUEUE_DATA_FILE, json))
+        {
+            failedRequestQueue = new List<PelkoRequest>();
+            return;
+        }
+        // Unsaved requests stay in memory to be sent or saved later; the stale file must not bring back
+        // requests that were sent since it was written.
+        Beltline.Engine.Log.Warning($"(Pelko) The request queue could not be saved; {failedRequestQueue.Count} requests stay in memory.");
+        Utilities.DeleteFile(QUEUE_DATA_FILE);
+    }
+
+    /// <summary>Saves the retry list after what the file already holds (at quit, after the focus-loss save).</summary>
+    public static void AppendToSavedQueue()
+    {
+        var list = new List<PelkoRequest>();
+        string? text = Utilities.IsFileExists(QUEUE_DATA_FILE) ? Utilities.ReadFromFile(QUEUE_DATA_FILE) : null;
+        if (!string.IsNullOrEmpty(text))
+        {
+            try
+            {
+                var saved = Json.FromJson<QueueData>(text);
+                if (saved?.queue is not null) foreach (var r in saved.queue) if (r is not null) list.Add(r);
+            }
+            catch (FormatException)
+            {
+                // A file that cannot be read back holds nothing to keep.
+            }
+        }
+        list.AddRange(failedRequestQueue);
+        failedRequestQueue = list;
+        SaveQueues();
     }
 
     /// <summary>Reads the file back as the retry list, each request due again from its last try.</summary>

@@ -92,7 +92,7 @@ public sealed partial class Pelko
     public void HandleLog(string logString, string stackTrace, LogKind kind)
     {
         if (kind != LogKind.Error && kind != LogKind.Exception) return;
-        if (s_inHandleLog) return; // an error while reporting an error must not loop
+        if (s_off || s_inHandleLog) return; // an error while reporting an error must not loop
         s_inHandleLog = true;
         try
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Beltline.Engine;
+using Beltline.Engine.Platform;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -23,11 +24,15 @@ public sealed partial class Pelko : Component
     private static Pelko? _instance;
     private static bool isInitStarted, isInit, isConsentSet, isComplianceRequired;
     private static int s_mainThreadId;
+    private static bool? s_focus; // the focus state last handled, null before the first
+    private static bool s_off;
 
     /// <summary>How long a quit waits for posts in flight before saving them for the next run.</summary>
     public static TimeSpan QuitFlushLimit { get; set; } = TimeSpan.FromSeconds(3);
 
     public static bool IsInitStarted => isInitStarted;
+    /// <summary>True once start-up was refused for missing or unsafe settings: nothing is queued or saved this run.</summary>
+    public static bool IsTelemetryOff => s_off;
     public static bool IsInit => isInit;
     public static bool IsConsentSet => isConsentSet;
     public static bool IsComplianceRequiredFlag => isComplianceRequired;
@@ -60,6 +65,8 @@ public sealed partial class Pelko : Component
     protected override void OnStart()
     {
         if (!initManually) Init();
+        // A host that starts focused may never report it; the first focus gain is what reloads the saved queue.
+        if (s_focus is null && App.Info.HasFocus) OnFocusChanged(true);
     }
 
     protected override void OnEnable()
@@ -76,17 +83,21 @@ public sealed partial class Pelko : Component
 
     protected override void OnFocusChanged(bool hasFocus)
     {
+        if (s_focus == hasFocus) return;
+        s_focus = hasFocus;
         if (hasFocus) FocusGained();
         else FocusLost();
     }
 
     protected override void OnQuit()
     {
-        // Posts still in flight would die with the process; what fails or does not finish is saved instead.
+        if (s_off) return;
+        // Posts still in flight would die with the process; what fails or does not finish is saved instead,
+        // with anything that failed or was made since the focus-loss save.
         var controller = PelkoAndroidPlugin.Controller;
-        if (controller is null || controller.InFlightCount == 0) return;
-        controller.FlushInFlight(QuitFlushLimit);
-        RequestQueueSystem.SaveQueues();
+        if (controller is not null && controller.InFlightCount > 0) controller.FlushInFlight(QuitFlushLimit);
+        if (RequestQueueSystem.requestQueue.Count > 0 || RequestQueueSystem.failedRequestQueue.Count > 0)
+            RequestQueueSystem.AppendToSavedQueue();
     }
 
     /// <summary>Starts the SDK once: credentials, then the handshake routine.</summary>
@@ -95,20 +106,15 @@ public sealed partial class Pelko : Component
         if (isInitStarted) return;
         isInitStarted = true;
         PelkoBase.Environment = environment;
-        if (string.IsNullOrEmpty(PelkoBase.AppID))
-        {
-            Log.Error("(Pelko) APP ID empty");
-            return;
-        }
+        string? refusal = null;
         var settings = TelemetrySettings.Current;
-        if (settings.UrlProblem.Length > 0)
+        if (string.IsNullOrEmpty(PelkoBase.AppID)) refusal = "(Pelko) APP ID empty";
+        else if (settings.UrlProblem.Length > 0) refusal = "(Pelko) " + settings.UrlProblem + " Telemetry is off.";
+        else if (string.IsNullOrEmpty(PelkoBase.AppSecret)) refusal = "(Pelko) APP SECRET empty: set " + TelemetrySettings.SecretVariable + ". Telemetry is off.";
+        if (refusal is not null)
         {
-            Log.Error("(Pelko) " + settings.UrlProblem + " Telemetry is off.");
-            return;
-        }
-        if (string.IsNullOrEmpty(PelkoBase.AppSecret))
-        {
-            Log.Error("(Pelko) APP SECRET empty: set " + TelemetrySettings.SecretVariable + ". Telemetry is off.");
+            TurnOff();
+            Log.Error(refusal);
             return;
         }
         StartRoutine(StartUp());
@@ -207,6 +213,14 @@ public sealed partial class Pelko : Component
     /// <summary>Creates an object from a template under a parent.</summary>
     public static GameObject PelkoInstantiate(Prefab template, Transform parent) => GameObject.Instantiate(template, parent);
 
+    // Nothing can be sent in this run: keep no records, and leave a saved queue for a run that can send it.
+    private static void TurnOff()
+    {
+        s_off = true;
+        RequestQueueSystem.requestQueue.Clear();
+        RequestQueueSystem.failedRequestQueue.Clear();
+    }
+
     private void FocusGained()
     {
         PelkoLogger.Log("Focus Gained");
@@ -219,6 +233,7 @@ public sealed partial class Pelko : Component
     private void FocusLost()
     {
         RequestQueueSystem.processQueues = false;
+        if (s_off) return;
         ProgressionTracker.RecordPausedTime();
         if (isInit)
         {
@@ -234,6 +249,8 @@ public sealed partial class Pelko : Component
     internal static void ResetState()
     {
         _instance = null;
+        s_focus = null;
+        s_off = false;
         isInitStarted = isInit = isConsentSet = isComplianceRequired = false;
     }
 }

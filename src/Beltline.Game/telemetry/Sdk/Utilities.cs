@@ -141,7 +141,10 @@ public static class Utilities
     public static string FilePath(string filename) => Path.Combine(App.PersistentDataPath, filename);
 
     /// <summary>Writes the whole text, replacing the file; failures are logged.</summary>
-    public static void SaveToFile(string filename, string text)
+    public static void SaveToFile(string filename, string text) => TrySaveToFile(filename, text);
+
+    /// <summary>As <see cref="SaveToFile"/>, telling whether the file was written.</summary>
+    public static bool TrySaveToFile(string filename, string text)
     {
         try
         {
@@ -151,10 +154,12 @@ public static class Utilities
             string temp = path + ".tmp";
             File.WriteAllText(temp, text, new UTF8Encoding(false));
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e)
         {
-            PelkoLogger.Log(e.Message);
+            Beltline.Engine.Log.Warning($"(Pelko) Cannot write {filename}: {e.Message}");
+            return false;
         }
     }
 
@@ -167,7 +172,7 @@ public static class Utilities
         }
         catch (Exception e)
         {
-            PelkoLogger.Log(e.Message);
+            Beltline.Engine.Log.Warning($"(Pelko) Cannot read {filename}: {e.Message}");
             return null;
         }
     }

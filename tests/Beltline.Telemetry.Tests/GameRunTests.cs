@@ -1,0 +1,38 @@
+using Beltline.Game;
+using PelkoSDK;
+
+namespace Beltline.Telemetry.Tests;
+
+/// <summary>The whole game, headless, reporting to the collector through the settings' environment overrides.</summary>
+public sealed class GameRunTests
+{
+    [Fact]
+    public async Task A_headless_game_run_reports_its_handshake_and_session_to_the_collector()
+    {
+        await using var collector = await TestCollector.StartAsync();
+        var saved = new[] { TelemetrySettings.AppIdVariable, TelemetrySettings.SecretVariable, TelemetrySettings.UrlVariable }
+            .ToDictionary(k => k, Environment.GetEnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(TelemetrySettings.AppIdVariable, TestCollector.AppId);
+            Environment.SetEnvironmentVariable(TelemetrySettings.SecretVariable, TestCollector.Secret);
+            Environment.SetEnvironmentVariable(TelemetrySettings.UrlVariable, collector.Url);
+            using var sdk = new SdkHarness();
+            string content = Path.GetDirectoryName(Path.GetDirectoryName(HandshakeTests.FindRepoFile("content/settings/telemetry.json")))!;
+            GameLauncher.Start(sdk.World, new LaunchOptions { ContentRoot = content, Autoplay = true, Output = TextWriter.Null });
+            Assert.True(sdk.RunUntil(() => Pelko.IsInit, realSeconds: 20));
+            Assert.True(PelkoNetwork.isOpenRequestSuccess);
+            sdk.RunUntil(() => false, realSeconds: 2);
+            sdk.World.Quit();
+            Assert.Single(collector.Records("user"));
+            Assert.Single(collector.Records("open"));
+            var session = Assert.Single(collector.Records("session"));
+            Assert.True(session.GetProperty("duration").GetDouble() > 0);
+            Assert.DoesNotContain(sdk.Lines, l => l.Text.Contains(TestCollector.Secret));
+        }
+        finally
+        {
+            foreach (var (k, v) in saved) Environment.SetEnvironmentVariable(k, v);
+        }
+    }
+}
