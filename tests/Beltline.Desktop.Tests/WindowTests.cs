@@ -77,5 +77,10 @@ public class WindowTests : IClassFixture<XvfbDisplay>
         bool dark = false;
         for (int x = 120; x < 420 && !dark; x++) { int i = Px(x, 72); dark = rgba[i] < 120 && rgba[i + 1] < 120; }
         Assert.True(dark, "no text in the top panel");
+        // The dial is 70 % filled clockwise from the top: its top-right is teal, its top-left is not.
+        bool Teal(int x, int y) { int i = Px(x, y); return rgba[i] < 90 && rgba[i + 1] > 130 && rgba[i + 2] > 120; }
+        Assert.True(Teal(114, 160), "the radial fill does not start clockwise from the top");
+        Assert.True(Teal(79, 235), "the radial fill misses its lower half");
+        Assert.False(Teal(44, 160), "the radial fill covers its empty part");
     }
 }

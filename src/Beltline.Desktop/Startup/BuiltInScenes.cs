@@ -113,6 +113,20 @@ public static class BuiltInScenes
             img.Sprite = new Sprite(names[i]);
             img.Color = names[i] is "coin" or "star" or "magnet" or "clock" ? Color.White : Color.FromHex("#ff7043");
         }
+        // A radial fill and a horizontal one, as timers and progress bars use them.
+        var dial = Element(canvasGo, "Dial", new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(24, 140), new Vector2(110, 110));
+        var dialImage = dial.GameObject.AddComponent<Image>();
+        dialImage.Sprite = new Sprite("circle");
+        dialImage.Color = Color.FromHex("#26a69a");
+        dialImage.Filled = true;
+        dialImage.FillMethod = FillMethod.Radial360;
+        dialImage.FillAmount = 0.7f;
+        var bar = Element(canvasGo, "Bar", new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(150, 180), new Vector2(160, 30));
+        var barImage = bar.GameObject.AddComponent<Image>();
+        barImage.Color = Color.FromHex("#ffca28");
+        barImage.CornerRadius = 15f;
+        barImage.Filled = true;
+        barImage.FillAmount = 0.6f;
         var bubble = Element(canvasGo, "Bubble", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 140), new Vector2(180, 140));
         bubble.GameObject.AddComponent<Image>().Sprite = new Sprite("bubble");
         var icon = Element(bubble.GameObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-30, -8), new Vector2(84, 84));

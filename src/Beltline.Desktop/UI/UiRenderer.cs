@@ -130,6 +130,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         const int segments = 48;
         int count = Math.Max(1, (int)MathF.Ceiling(segments * amount));
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        // Either winding may come out of the fan once y points down; draw both sides.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
@@ -145,6 +148,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     // The point on the rectangle's inscribed ellipse at an angle clockwise from the top; the sprite's outside is transparent.
