@@ -135,10 +135,11 @@ public class CountdownRules
     }
 
     [Fact]
-    public void A_success_hides_the_cards_before_the_success_panel_and_ends_the_timer_after_it()
+    public void A_success_hides_the_cards_before_the_success_panel_then_ends_the_timer_and_its_warning()
     {
-        var f = Level(30, new[] { "Cola" });
+        var f = Level(5, new[] { "Cola" });
         f.WaitForInput();
+        Assert.True(f.Timer.WarningShown);
         var card = AddCard();
         (bool Card, bool TimerRunning)? atComplete = null;
         LevelManager.LevelComplete += () => atComplete = (card.ActiveSelf, f.Timer.timerIsRunning);
@@ -146,6 +147,7 @@ public class CountdownRules
         Assert.True(f.StepUntil(() => UIManager.Instance!.isContinueOrFailed, 2));
         Assert.Equal((false, true), atComplete);
         Assert.False(f.Timer.timerIsRunning);
+        Assert.False(f.Timer.WarningShown);
         Assert.True(f.Input.isPlayable);
 
         float left = f.Timer.TimeRemaining;

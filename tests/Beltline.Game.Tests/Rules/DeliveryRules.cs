@@ -123,4 +123,46 @@ public class DeliveryRules
         Assert.Equal(0, f.Customers.GetCount());
         Assert.Empty(f.Errors);
     }
+    [Fact]
+    public void While_the_customer_walks_in_an_offer_changes_nothing_not_even_the_gate()
+    {
+        var f = Shelf(new[] { "Cola" }, new[] { "Milk" });
+        f.WaitForInput();
+        f.ItemAt(0, 0).OnRelease(true);
+        var second = f.Customers.Characters[1];
+        Assert.True(f.StepUntil(() => second.isMovement, 1));
+        var gate = BaseGateSystem.Instance!;
+        gate.SetGateMeshMaterial(true);
+        var milk = f.ItemAt(2, 0);
+        milk.OnRelease(true);
+        Assert.False(milk.isClosed);
+        Assert.True(gate.IsGreen);
+        Assert.Single(second.OrderList);
+    }
+    [Fact]
+    public void Two_wanted_items_queued_on_the_belt_are_taken_one_after_the_other()
+    {
+        var f = Shelf(new[] { "Cola", "Cola" }, new[] { "Milk" });
+        f.WaitForInput();
+        var front = f.ItemAt(0, 0);
+        var back = f.ItemAt(0, 1);
+        // The row-1 cola reaches the gate first; the row-0 cola queues behind it and moves up once it is taken.
+        f.Swipe(back, 1, 0);
+        f.Swipe(front, 1, 0);
+        Assert.True(f.StepUntil(() => front.isClosed && back.isClosed, 4), "the second cola was never taken");
+        Assert.True(f.StepUntil(() => f.Customers.Characters[0].IsClosed, 1));
+        Assert.Equal(2, f.Input.moveCount);
+    }
+
+    [Fact]
+    public void The_belt_texture_scrolls_two_units_a_second_without_restarting()
+    {
+        var f = Shelf(new[] { "Cola" });
+        f.Host.Step();
+        var material = BantObject.Instance!._bantMesh!.Material;
+        var start = material.TextureOffset;
+        f.Host.FrameTime = 0.25f;
+        f.Host.Step(30); // 7.5 s: one and a half loops
+        Assert.Equal(start.Y - 15f, material.TextureOffset.Y, 1);
+    }
 }

@@ -55,7 +55,15 @@ namespace _Main.Scripts.Utilities
             }
         }
 
-        private GameObject? Take(string tag) => _gameObjectDic.TryGetValue(tag, out var pool) ? pool.Get() : null;
+        private GameObject? Take(string tag)
+        {
+            if (!_gameObjectDic.TryGetValue(tag, out var pool)) return null;
+            var go = pool.Get();
+            // An object may come back while under another parent; it is handed out from under the pooler.
+            go.Transform.SetParent(Transform, true);
+            go.SetActive(false);
+            return go;
+        }
 
         public GameObject? Spawn(string poolTag, Vector3 position)
         {
