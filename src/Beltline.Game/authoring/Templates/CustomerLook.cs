@@ -44,15 +44,15 @@ public sealed class CustomerLook : Component
     }
 
     // The customer walks off faster than the physics steps can carry loose items along, so the items that have
-    // already dropped onto the basket's floor are held still in it; the one that has just landed at the basket
-    // point still falls under physics.
+    // already dropped into the basket are held still in it; the one that has just landed on the basket point
+    // itself still falls under physics.
     private void HoldBasket()
     {
         var basket = character._orderTransform;
         for (int i = 0; i < basket.ChildCount; i++)
         {
             var child = basket.GetChild(i);
-            if (child.LocalPosition.Y < -0.1f && child.GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+            if (child.LocalPosition.LengthSquared() > 1e-6f && child.GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         }
     }
 

@@ -119,8 +119,8 @@ public static class CustomerTemplate
             var line = slot.GameObject.AddComponent<OrderObject>();
             var icon = UiFactory.CreateImage(slot, "Icon", Color.White, new Vector2(SLOT_SIZE, SLOT_SIZE));
             icon.RaycastTarget = false;
-            var count = UiFactory.CreateText(slot, "Count", "", 26f);
-            UiFactory.Place(count.RectTransform, new Vector2(1, 1), new Vector2(6, 6), new Vector2(34, 30));
+            var count = UiFactory.CreateText(slot, "Count", "", 30f);
+            UiFactory.Place(count.RectTransform, new Vector2(1, 1), new Vector2(8, 8), new Vector2(38, 34));
             count.Color = Color.FromHex("#333333");
             count.Bold = true;
             count.Outline = Color.White;
