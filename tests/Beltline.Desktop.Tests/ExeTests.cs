@@ -42,4 +42,13 @@ public class ExeTests
         Assert.Contains("data directory", r.Stderr);
         Assert.DoesNotContain("   at ", r.Stderr);
     }
+
+    [Fact]
+    public void A_window_without_a_display_is_one_clear_line_and_exit_1()
+    {
+        var r = ExeRunner.Run(["--frames", "5", "--data-dir", ExeRunner.TempDir("nodisplay")], display: null);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("Cannot open a window", r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr);
+    }
 }

@@ -17,7 +17,11 @@ public class WindowTests : IClassFixture<XvfbDisplay>
     {
         Skip.If(_display.Display is null, _display.Problem);
         string dir = ExeRunner.TempDir(name);
-        return ExeRunner.Run([.. args, "--data-dir", dir], _display.Display);
+        var r = ExeRunner.Run([.. args, "--data-dir", dir], _display.Display);
+        // Rarely (seen twice in dozens of runs on a loaded machine) the process dies at once without a word, before
+        // the window opens; one more try tells that apart from a real fault, which fails both times.
+        if (r.ExitCode != 0 && r.Stderr.Length == 0) r = ExeRunner.Run([.. args, "--data-dir", dir], _display.Display);
+        return r;
     }
 
     [SkippableFact]
@@ -25,7 +29,7 @@ public class WindowTests : IClassFixture<XvfbDisplay>
     {
         string png = Path.Combine(ExeRunner.TempDir("shot"), "out.png");
         var r = RunWindow("game", "--frames", "120", "--screenshot", png);
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Stderr}");
         Assert.Contains("CPU frame time", r.Stderr);
         var (w, h, rgba) = PngFile.Read(png);
         Assert.Equal((540, 960), (w, h));
@@ -42,7 +46,7 @@ public class WindowTests : IClassFixture<XvfbDisplay>
     {
         string png = Path.Combine(ExeRunner.TempDir("probe"), "probe.png");
         var r = RunWindow("probe", "--scene", "probe", "--frames", frames.ToString(), "--screenshot", png);
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Stderr}");
         var (w, h, rgba) = PngFile.Read(png);
 
         // The same scene in a headless world, projected by the engine camera at the window's size.
@@ -68,7 +72,7 @@ public class WindowTests : IClassFixture<XvfbDisplay>
     {
         string png = Path.Combine(ExeRunner.TempDir("demo"), "demo.png");
         var r = RunWindow("demo", "--scene", "demo", "--frames", "30", "--screenshot", png);
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Stderr}");
         var (w, _, rgba) = PngFile.Read(png);
         // The top bar is a white rounded panel with dark text in it.
         int Px(int x, int y) => (y * w + x) * 4;
@@ -77,5 +81,10 @@ public class WindowTests : IClassFixture<XvfbDisplay>
         bool dark = false;
         for (int x = 120; x < 420 && !dark; x++) { int i = Px(x, 72); dark = rgba[i] < 120 && rgba[i + 1] < 120; }
         Assert.True(dark, "no text in the top panel");
+        // The dial is 70 % filled clockwise from the top: its top-right is teal, its top-left is not.
+        bool Teal(int x, int y) { int i = Px(x, y); return rgba[i] < 90 && rgba[i + 1] > 130 && rgba[i + 2] > 120; }
+        Assert.True(Teal(114, 160), "the radial fill does not start clockwise from the top");
+        Assert.True(Teal(79, 235), "the radial fill misses its lower half");
+        Assert.False(Teal(44, 160), "the radial fill covers its empty part");
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Beltline.Desktop.Tests;
 
@@ -21,7 +22,7 @@ public sealed class XvfbDisplay : IDisposable
         if (xvfb is null) { Problem = "Xvfb is not installed and DISPLAY is not set (install the xvfb package)."; return; }
         for (int n = 97; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -42,6 +43,22 @@ public sealed class XvfbDisplay : IDisposable
         Problem = "Xvfb could not be started on any display from :97 to :139.";
     }
 
+    // Taken when a live server holds the lock; a lock left by a dead server is cleared by the next one to start.
+    private static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
@@ -55,7 +72,13 @@ public sealed class XvfbDisplay : IDisposable
     public void Dispose()
     {
         if (_server is null) return;
-        try { if (!_server.HasExited) { _server.Kill(); _server.WaitForExit(5000); } }
+        try
+        {
+            // SIGTERM lets the server remove its lock and socket; SIGKILL only if it does not go.
+            const int sigterm = 15;
+            if (!_server.HasExited) SendSignal(_server.Id, sigterm);
+            if (!_server.WaitForExit(5000)) { _server.Kill(); _server.WaitForExit(5000); }
+        }
         catch (InvalidOperationException) { }
         _server.Dispose();
     }

@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
 
     public RaylibWindow(string title)
     {
+        DisplayCheck.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(StartWidth, StartHeight, title);

@@ -45,13 +45,13 @@ internal sealed unsafe class LitShader : IDisposable
             float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 sky = vec3(1.0, 0.98, 0.95), ground = vec3(0.62, 0.60, 0.68);
             vec3 hemi = mix(ground, sky, n.y * 0.5 + 0.5) * ambient;
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 20.0) * 0.2;
+            float specular = pow(max(dot(n, normalize(l + v)), 0.0), 20.0) * 0.2;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.16;
             float e = clamp(instanceModel[0].w, 0.0, 1.0);
             vec3 diffuse = hemi + lightColor * wrap * (1.0 - ambient * 0.5);
             // out = texture * (colour * light, mixed towards the plain colour by emission) + highlights
             vec4 multiply = vec4(instanceColor.rgb * mix(diffuse, vec3(1.0), e), instanceColor.a);
-            vec3 add = (lightColor * spec + vec3(rim)) * (1.0 - e);
+            vec3 add = (lightColor * specular + vec3(rim)) * (1.0 - e);
             #ifdef TEXTURED
             fragMultiply = multiply;
             fragAdd = add;

@@ -71,7 +71,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int glY = windowHeight - y - height;
 
         _frame++;
-        var pass = new PassState(view, projection, dir, col, ambient, width, height, background);
+        uint packed = (uint)(background.R << 24 | background.G << 16 | background.B << 8 | background.A);
+        var pass = new PassState(view, projection, dir, col, ambient, width, height, packed);
         bool rebuild = !_layerValid || pass != _layerPass;
         int stillUncached = 0, cachedSeen = 0;
         _dynamic.Clear();
@@ -123,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             t.InLayer = false;
             if (t.Seen == _frame && t.Visible && !t.Transparent && t.Still >= StillFrames) _still.Add(t.Renderer);
         }
-        if (_still.Count == 0 || !_layer.Begin(pass.Width, pass.Height, pass.Background)) return;
+        if (_still.Count == 0 || !_layer.Begin(pass.Width, pass.Height, pass.BackgroundColour)) return;
         DrawList(_still, pass.View, pass.Projection, eye, pass.LightDir, pass.LightColour, pass.Ambient, 0, 0,
             pass.Width * StaticLayer.Supersample, pass.Height * StaticLayer.Supersample);
         _layer.End();
@@ -150,7 +151,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly record struct PassState(Matrix4x4 View, Matrix4x4 Projection, Vector3 LightDir, Vector3 LightColour,
-        float Ambient, int Width, int Height, Raylib_cs.Color Background);
+        float Ambient, int Width, int Height, uint Background)
+    {
+        public Raylib_cs.Color BackgroundColour => new((byte)(Background >> 24), (byte)(Background >> 16), (byte)(Background >> 8), (byte)Background);
+    }
 
     // What a mesh looked like last frame, and for how many frames it has not changed.
     private sealed class Track(MeshRenderer renderer)

@@ -47,7 +47,8 @@ internal sealed unsafe class StaticLayer : IDisposable
     }
 
     /// <summary>Whether the layer can be used (the driver compiled its shader and accepted its framebuffer).</summary>
-    public bool Usable => _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault() && _depthLocation >= 0;
+    public bool Usable => !_refused && _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault() && _depthLocation >= 0;
+    private bool _refused;
 
     /// <summary>Starts drawing into the layer (viewport size width × height before supersampling); false when unavailable.</summary>
     public bool Begin(int width, int height, Raylib_cs.Color background)
@@ -68,7 +69,10 @@ internal sealed unsafe class StaticLayer : IDisposable
             Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             if (!Rlgl.FramebufferComplete(_framebuffer))
             {
+                // The driver will not take it now or later: draw every mesh directly from here on.
                 Release();
+                _refused = true;
+                Beltline.Engine.Log.Warning("The graphics driver refused the static layer's framebuffer; every mesh is drawn each frame.");
                 return false;
             }
             Raylib.SetTextureFilter(_colour, TextureFilter.Bilinear);

@@ -101,14 +101,32 @@ public static class BuiltInScenes
         text.FontSize = 44f;
         text.Bold = true;
         text.Color = Color.FromHex("#37474f");
-        string[] sprites = ["coin", "star", "tick", "clock", "shuffle", "magnet"];
-        for (int i = 0; i < sprites.Length; i++)
+        // Every built-in sprite, in rows along the bottom.
+        var names = Beltline.Desktop.UI.SpritePixels.Names;
+        const int perRow = 8;
+        for (int i = 0; i < names.Length; i++)
         {
-            var rt = Element(canvasGo, sprites[i], new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24 + i * 84, -24), new Vector2(72, 72));
+            int row = i / perRow, col = i % perRow;
+            var rt = Element(canvasGo, names[i], new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1),
+                new Vector2(14 + col * 65, -14 - (2 - row) * 65), new Vector2(56, 56));
             var img = rt.GameObject.AddComponent<Image>();
-            img.Sprite = new Sprite(sprites[i]);
-            img.Color = sprites[i] is "coin" or "star" ? Color.White : Color.FromHex("#ff7043");
+            img.Sprite = new Sprite(names[i]);
+            img.Color = names[i] is "coin" or "star" or "magnet" or "clock" ? Color.White : Color.FromHex("#ff7043");
         }
+        // A radial fill and a horizontal one, as timers and progress bars use them.
+        var dial = Element(canvasGo, "Dial", new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(24, 140), new Vector2(110, 110));
+        var dialImage = dial.GameObject.AddComponent<Image>();
+        dialImage.Sprite = new Sprite("circle");
+        dialImage.Color = Color.FromHex("#26a69a");
+        dialImage.Filled = true;
+        dialImage.FillMethod = FillMethod.Radial360;
+        dialImage.FillAmount = 0.7f;
+        var bar = Element(canvasGo, "Bar", new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(150, 180), new Vector2(160, 30));
+        var barImage = bar.GameObject.AddComponent<Image>();
+        barImage.Color = Color.FromHex("#ffca28");
+        barImage.CornerRadius = 15f;
+        barImage.Filled = true;
+        barImage.FillAmount = 0.6f;
         var bubble = Element(canvasGo, "Bubble", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 140), new Vector2(180, 140));
         bubble.GameObject.AddComponent<Image>().Sprite = new Sprite("bubble");
         var icon = Element(bubble.GameObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-30, -8), new Vector2(84, 84));

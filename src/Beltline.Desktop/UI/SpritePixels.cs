@@ -159,9 +159,14 @@ public static class SpritePixels
                 Add(p => Triangle(p, new(-0.5f, -0.75f), new(0.75f, 0), new(-0.5f, 0.75f)) - 0.06f, White);
                 break;
             case "retry":
-                Add(p => MathF.Min(
-                    MathF.Max(MathF.Abs(Circle(p, 0.6f)) - 0.13f, -MathF.Min(p.X, -p.Y) - 0.0f),
-                    Triangle(p, new(0.25f, -0.95f), new(0.25f, -0.25f), new(-0.25f, -0.6f))), White);
+                // A ring open at the top right, its end an arrowhead pointing clockwise.
+                Add(p =>
+                {
+                    float angle = MathF.Atan2(p.Y, p.X);
+                    float ring = MathF.Abs(Circle(p, 0.58f)) - 0.13f;
+                    if (angle > -MathF.PI / 2 && angle < -MathF.PI / 7) ring = MathF.Max(ring, 0.05f);
+                    return MathF.Min(ring, Triangle(p, new(-0.02f, -0.98f), new(-0.02f, -0.2f), new(0.42f, -0.58f)));
+                }, White);
                 break;
             default: return null;
         }

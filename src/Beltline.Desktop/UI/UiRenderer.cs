@@ -44,7 +44,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             var r = g.RectTransform.ScreenRect;
             var rect = new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
-            var colour = SceneRenderer.ToRaylib(g.Color.WithAlpha(Alpha(g)));
+            var colour = SceneRenderer.ToRaylib(g.Color.WithAlpha(g.EffectiveAlpha));
             if (colour.A == 0) continue;
             switch (g)
             {
@@ -52,15 +52,6 @@ internal sealed unsafe class UiRenderer : IDisposable
                 case Text text: DrawText(text, rect, colour, Scale(g.RectTransform, r)); break;
             }
         }
-    }
-
-    // The colour's alpha times every enabled canvas group's alpha on the way up.
-    private static float Alpha(Graphic g)
-    {
-        float a = g.Color.A;
-        for (var t = g.Transform; t is not null && a > 0f; t = t.Parent)
-            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true } group) a *= group.Alpha;
-        return a;
     }
 
     // Canvas units to pixels for this element, scale tweens included.
@@ -139,6 +130,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         const int segments = 48;
         int count = Math.Max(1, (int)MathF.Ceiling(segments * amount));
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        // Either winding may come out of the fan once y points down; draw both sides.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
@@ -154,6 +148,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     // The point on the rectangle's inscribed ellipse at an angle clockwise from the top; the sprite's outside is transparent.

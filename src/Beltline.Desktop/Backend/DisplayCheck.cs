@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace Beltline.Desktop.Backend;
+
+/// <summary>Makes sure an X display can be reached before the window library tries (it crashes when it cannot).</summary>
+internal static class DisplayCheck
+{
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    /// <summary>Throws a <see cref="DesktopException"/> naming the problem when no window can be opened.</summary>
+    public static void Require()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(name))
+            throw new DesktopException("Cannot open a window: DISPLAY is not set. Start an X server (or Xvfb), or use --headless.");
+        nint display;
+        try { display = XOpenDisplay(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            throw new DesktopException("Cannot open a window: the X11 library (libX11.so.6) is not installed.");
+        }
+        if (display == 0)
+            throw new DesktopException($"Cannot open a window: the display \"{name}\" cannot be reached. Use --headless to run without one.");
+        XCloseDisplay(display);
+    }
+}
