@@ -23,8 +23,6 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        // Players see warnings and errors; every line still reaches the log file.
-        Log.ConsoleLevel = LogKind.Warning;
         try
         {
             using var session = GameSession.Open(options);

@@ -194,20 +194,6 @@ public sealed class QueueTests
     }
 
     [Fact]
-    public async Task A_report_without_a_user_id_is_dropped_at_its_first_attempt()
-    {
-        await using var collector = await TestCollector.StartAsync();
-        using var sdk = new SdkHarness();
-        sdk.Attach(collector.Url);
-        sdk.StartAndWaitInit();
-        RequestQueueSystem.AddToQueue(new PelkoRequest(RequestType.EVENT, new EventData { type = "anonymous" }));
-        sdk.Host.Step(3);
-        Assert.Equal(0, PelkoAndroidPlugin.Controller!.InFlightCount);
-        Assert.Empty(RequestQueueSystem.requestQueue);
-        Assert.Empty(RequestQueueSystem.failedRequestQueue);
-    }
-
-    [Fact]
     public async Task Failures_reported_between_a_save_and_the_next_focus_gain_are_kept()
     {
         await using var collector = await TestCollector.StartAsync();

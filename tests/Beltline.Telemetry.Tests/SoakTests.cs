@@ -4,13 +4,17 @@ using Xunit.Abstractions;
 
 namespace Beltline.Telemetry.Tests;
 
-/// <summary>A ten-minute simulated session against a collector that fails 30% of queued requests at random
-/// (20% answered 500, 10% stored with the answer lost; 5% more answered slowly), then a normal quit and restarts until the queue drains.</summary>
+/// <summary>A ten-minute simulated session against a collector that fails 30% of requests at random (20% answered
+/// 500, 10% stored with the answer lost; 5% more answered slowly), either the queued ones only or the start-up handshake
+/// too, then a normal quit and restarts until the queue drains.</summary>
 [Trait("Category", "Soak")]
 public sealed class SoakTests(ITestOutputHelper output)
 {
-    [Fact]
-    public async Task Every_report_arrives_as_made_across_failures_a_quit_and_a_restart()
+    [Theory]
+    // The seed of the second row fails the first three user requests, so the run starts without a handshake.
+    [InlineData("data", 20261222)]
+    [InlineData("all", 20261224)]
+    public async Task Every_report_arrives_as_made_across_failures_a_quit_and_a_restart(string chaosScope, int seed)
     {
         await using var collector = await TestCollector.StartAsync(o =>
         {
@@ -18,13 +22,15 @@ public sealed class SoakTests(ITestOutputHelper output)
             o.DropRate = 0.10;
             o.SlowRate = 0.05;
             o.SlowMilliseconds = 150;
-            o.ChaosScope = "data";
-            o.Seed = 20261222;
+            o.ChaosScope = chaosScope;
+            o.Seed = seed;
         });
         using var sdk = new SdkHarness();
         sdk.Attach(collector.Url);
         sdk.StartAndWaitInit();
-        Assert.True(PelkoNetwork.isOpenRequestSuccess);
+        bool handshakeAtStart = PelkoNetwork.isOpenRequestSuccess;
+        Assert.Equal(chaosScope == "data", handshakeAtStart);
+        int handshakeTries = 0;
 
         var made = new List<string>();
         void Capture() => made.Add(RequestQueueSystem.requestQueue.Last().data);
@@ -36,6 +42,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         {
             sdk.Host.Step();
             if (f % 4 == 0) Thread.Sleep(1);
+            if (handshakeTries == 0 && PelkoNetwork.isOpenRequestSuccess) handshakeTries = sdk.CountStarting("(Pelko) Request Data: ") + sdk.CountStarting("OPEN Request: ");
             if (f % 90 == 0)
             {
                 switch (random.Next(4))
@@ -92,11 +99,13 @@ public sealed class SoakTests(ITestOutputHelper output)
         int lost = made.Count(m => !arrived.Contains(m));
         long duplicates = stored.Sum(s => s.Copies - 1);
         int sessions = collector.Records("session").Count;
+        output.WriteLine($"chaos on {chaosScope}: handshake done at start {handshakeAtStart}, handshake requests until it was done {handshakeTries}");
         output.WriteLine($"reports made {made.Count}, arrived {made.Count - lost}, lost {lost}, extra copies absorbed {duplicates}, " +
                          $"failure callbacks {failuresReported}, sessions {sessions} for {focusLosses} focus losses, waiting at quit {waitingAtQuit}, " +
                          $"in flight at quit {inFlightAtQuit}, " +
                          $"arrived before the restart {arrivedBeforeRestart}, restarts {restarts}, left in the queue file {left.queue.Count}");
 
+        if (chaosScope == "all") Assert.Contains(made, m => m.Contains("\"user_id\":\"\""));
         Assert.Equal(0, lost);
         Assert.Equal(made.Count, stored.Count);
         Assert.True(duplicates <= failuresReported, "A body arrived twice without a failure reported for it.");

@@ -8,12 +8,14 @@ using Microsoft.Extensions.Logging;
 
 namespace Beltline.Telemetry.Tests;
 
-/// <summary>A backend that answers every path with a fixed status and body, to test handshake failures.</summary>
+/// <summary>A backend that answers every path with a scripted status and body, to test handshake failures; a
+/// negative status drops the connection. Every request's path and body are kept.</summary>
 public sealed class StubServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     public string Url { get; }
     public int Requests;
+    public System.Collections.Concurrent.ConcurrentQueue<(string Path, string Body)> Received { get; } = new();
 
     private StubServer(WebApplication app, string url) { _app = app; Url = url; }
 
@@ -27,7 +29,15 @@ public sealed class StubServer : IAsyncDisposable
         app.Run(async context =>
         {
             Interlocked.Increment(ref self!.Requests);
-            var (status, body) = answer(context.Request.Path.Value ?? "");
+            string path = context.Request.Path.Value ?? "";
+            using var reader = new StreamReader(context.Request.Body);
+            self.Received.Enqueue((path, await reader.ReadToEndAsync()));
+            var (status, body) = answer(path);
+            if (status < 0)
+            {
+                context.Abort();
+                return;
+            }
             context.Response.StatusCode = status;
             context.Response.ContentType = "application/json";
             await context.Response.WriteAsync(body);

@@ -135,9 +135,15 @@ public static class PelkoNetwork
     {
         long now = Utilities.Timestamp();
         PelkoLogger.Log(request.tryCount + " - " + (now - request.lastTryTS) + " -> " + request.url);
+        if (string.IsNullOrEmpty(request.userId) && !isOpenRequestSuccess)
+        {
+            // Made before the handshake gave a user id: it waits for the handshake instead of being lost.
+            RequestQueueSystem.HoldBack(request);
+            yield break;
+        }
+        // A report made before the user id was known is still sent as it was made (its device id tells whose it is).
         request.tryCount += 1;
         request.lastTryTS = now;
-        if (string.IsNullOrEmpty(request.userId)) yield break;
 
         var pelko = Pelko.FindInstance();
         if (pelko is not null && pelko.isNetworkCheckActive && !Utilities.IsConnected())

@@ -67,6 +67,9 @@ public static class RequestQueueSystem
         return true;
     }
 
+    /// <summary>Keeps a request that cannot be sent yet in the retry list, untried; it is never refused.</summary>
+    public static void HoldBack(PelkoRequest request) => failedRequestQueue.Add(request);
+
     /// <summary>Moves the queue into the retry list and writes the list to the file.</summary>
     public static void SaveQueues()
     {

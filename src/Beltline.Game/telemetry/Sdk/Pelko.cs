@@ -150,9 +150,7 @@ public sealed partial class Pelko : Component
             }
             PelkoMediationHandler.SendComplianceAcceptedCallbacks();
 
-            var init = new InitData { is_first_open = userResponse.is_first_open, country_code = userResponse.country_code ?? "" };
-            if (RemoteConfigs.RemoteContainer is not null) init.SetResponseData(RemoteConfigs.RemoteContainer, userResponse);
-            init.CreateInitData(PelkoBase.CurrentSession.start_time);
+            var init = CreateInitRecord(userResponse);
             StartRoutine(PelkoNetwork.PostWithInitResponse(init));
             while (!PelkoNetwork.isInitRequestDone) yield return null;
             failed = !PelkoNetwork.isInitRequestSuccess;
@@ -162,17 +160,79 @@ public sealed partial class Pelko : Component
                 var initResponse = PelkoBase._InitResponse!;
                 PelkoNetwork.SetupOpenResponse(initResponse, userResponse);
                 PelkoNetwork.isOpenRequestProcessing = true;
-                var open = new OpenData();
-                open.CreateOpenData(PelkoBase.CurrentSession.start_time, initResponse, userResponse);
-                StartRoutine(PelkoNetwork.DirectPost(new PelkoRequest(PelkoRequest.RequestType.OPEN, open)));
+                _handshakeOpen = new PelkoRequest(PelkoRequest.RequestType.OPEN, CreateOpenRecord());
+                StartRoutine(PelkoNetwork.DirectPost(_handshakeOpen));
                 while (PelkoNetwork.isOpenRequestProcessing) yield return null;
                 yield return null;
             }
+            else _handshakeInit = init;
         }
         if (failed) RemoteConfigs.SetRemoteConfigsFromLocal();
         yield return null;
         isInit = true;
         OnInitialized?.Invoke();
+        // Without a finished handshake nothing queued could ever be sent in this run.
+        if (!PelkoNetwork.isOpenRequestSuccess) StartRoutine(RetryHandshake(user));
+    }
+
+    /// <summary>First pause before the handshake is tried again; it doubles after every failed try.</summary>
+    public const float HandshakeRetryFirstDelay = 2f;
+    /// <summary>Longest pause between two handshake tries.</summary>
+    public const float HandshakeRetryMaxDelay = 60f;
+
+    // The handshake records already made, sent again unchanged by the retries.
+    private InitData? _handshakeInit;
+    private PelkoRequest? _handshakeOpen;
+
+    /// <summary>Tries the handshake again in the background from the request that failed, until the open request succeeds.</summary>
+    private IEnumerator RetryHandshake(BaseData user)
+    {
+        float delay = HandshakeRetryFirstDelay;
+        while (!PelkoNetwork.isOpenRequestSuccess)
+        {
+            yield return new WaitRealSeconds(delay);
+            delay = Math.Min(delay * 2, HandshakeRetryMaxDelay);
+
+            if (!PelkoNetwork.isUserRequestSuccess)
+            {
+                // The same record each time: a retry takes no new order number.
+                yield return PelkoNetwork.PostWithUserResponse(user);
+                if (!PelkoNetwork.isUserRequestSuccess) continue;
+                var userResponse = PelkoBase._UserResponse!;
+                if (isEnableCompliancePrompt && IsComplianceRequired(userResponse))
+                {
+                    PelkoLogger.Log("Show Consent Dialog");
+                    PelkoBase.ShowConsentDialog(userResponse.compliance_content);
+                    while (!isComplianceAccepted) yield return null;
+                }
+                PelkoMediationHandler.SendComplianceAcceptedCallbacks();
+            }
+            if (!PelkoNetwork.isInitRequestSuccess)
+            {
+                _handshakeInit ??= CreateInitRecord(PelkoBase._UserResponse!);
+                yield return PelkoNetwork.PostWithInitResponse(_handshakeInit);
+                if (!PelkoNetwork.isInitRequestSuccess) continue;
+                yield return null;
+                PelkoNetwork.SetupOpenResponse(PelkoBase._InitResponse!, PelkoBase._UserResponse!);
+            }
+            _handshakeOpen ??= new PelkoRequest(PelkoRequest.RequestType.OPEN, CreateOpenRecord());
+            yield return PelkoNetwork.DirectPost(_handshakeOpen);
+        }
+    }
+
+    private static InitData CreateInitRecord(UserResponse userResponse)
+    {
+        var init = new InitData { is_first_open = userResponse.is_first_open, country_code = userResponse.country_code ?? "" };
+        if (RemoteConfigs.RemoteContainer is not null) init.SetResponseData(RemoteConfigs.RemoteContainer, userResponse);
+        init.CreateInitData(PelkoBase.CurrentSession.start_time);
+        return init;
+    }
+
+    private static OpenData CreateOpenRecord()
+    {
+        var open = new OpenData();
+        open.CreateOpenData(PelkoBase.CurrentSession.start_time, PelkoBase._InitResponse!, PelkoBase._UserResponse!);
+        return open;
     }
 
     /// <summary>Sends the open request again every 2 s of real time until one succeeds.</summary>
