@@ -8,13 +8,24 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeys();
 
+    private bool _pressedSincePoll;
+
+    /// <summary>Remembers a press seen by an event poll between frames, so a click whose press and release both
+    /// come before the next frame is not lost (the window only keeps the latest button state).</summary>
+    public void Latch()
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressedSincePoll = true;
+    }
+
     public void Poll(RawInput raw)
     {
+        Latch();
         raw.PointerPosition = window.Box.ToScreen(Raylib.GetMousePosition());
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.PointerHeld = down;
         // Pressed and released between two frames: the engine turns this into a one-frame press.
-        raw.PointerClicked = !down && Raylib.IsMouseButtonPressed(MouseButton.Left);
+        raw.PointerClicked = !down && _pressedSincePoll;
+        _pressedSincePoll = false;
         for (int i = 0; i < s_keys.Length; i++) raw.SetKey(s_keys[i].Key, Raylib.IsKeyDown(s_keys[i].Raylib));
     }
 

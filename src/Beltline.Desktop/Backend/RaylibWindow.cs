@@ -23,7 +23,8 @@ internal sealed unsafe class RaylibWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new DesktopException("Cannot open a window: no display was found (is DISPLAY set?). Use --headless to run without one.");
         Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetTargetFPS(60);
+        // The frame rate is kept by WaitForNextFrame, which reads input events while it waits.
+        Raylib.SetTargetFPS(0);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // Several vertex buffers in turn, so refilling one never waits for the driver to finish the last frame with it.
@@ -38,6 +39,24 @@ internal sealed unsafe class RaylibWindow : IDisposable
         Width = Math.Max(1, Raylib.GetScreenWidth());
         Height = Math.Max(1, Raylib.GetScreenHeight());
         Box = Letterbox.Fit(Width, Height);
+    }
+
+    /// <summary>Frames per second the window runs at.</summary>
+    public const int FrameRate = 60;
+
+    /// <summary>Waits until one frame time after <paramref name="frameStart"/> (a stopwatch timestamp), reading
+    /// input events every millisecond or so: a quick click (press and release a few milliseconds apart, as a
+    /// touchpad tap or a scripted click makes) then shows as a press in one poll and a release in a later one.</summary>
+    public static void WaitForNextFrame(long frameStart, RaylibInput input)
+    {
+        long end = frameStart + System.Diagnostics.Stopwatch.Frequency / FrameRate;
+        input.Latch();
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < end)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Latch();
+        }
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();

@@ -22,7 +22,8 @@ internal static class WindowRunner
         using var renderer = new DesktopRenderer(iconWorld);
         world.MakeCurrent();
         world.Audio.Backend = audio;
-        world.Input.Source = new RaylibInput(window);
+        var input = new RaylibInput(window);
+        world.Input.Source = input;
         bool quit = false;
         world.App.QuitRequested += () => quit = true;
         window.BeginFrame();
@@ -60,6 +61,7 @@ internal static class WindowRunner
                 if (lastFrame && options.Screenshot is { } shot) window.SaveScreenshot(shot);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
+                RaylibWindow.WaitForNextFrame(t0, input);
             }
         }
         finally

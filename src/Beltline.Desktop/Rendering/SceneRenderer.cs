@@ -100,7 +100,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (rebuild)
         {
             RebuildLayer(pass, eye);
-            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            // The window's own size: rlgl's framebuffer size is left at the last texture pass's (an icon drawn this
+            // frame), which would squeeze the layer into a corner.
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
 
         if (_layerValid) _layer.Composite(x, y, width, height);

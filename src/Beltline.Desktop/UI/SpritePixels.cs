@@ -11,7 +11,7 @@ public static class SpritePixels
     public static readonly string[] Names =
     [
         "circle", "rounded", "square", "bubble", "tick", "cross", "clock", "coin", "hand", "star", "lock", "shuffle",
-        "magnet", "plus", "gear", "sound-on", "sound-off", "ripple", "glow", "heart", "arrow", "play", "retry",
+        "magnet", "plus", "gear", "sound-on", "sound-off", "ripple", "glow", "heart", "arrow", "play", "retry", "tail",
     ];
 
     private static readonly Vector3 White = new(1, 1, 1);
@@ -45,6 +45,8 @@ public static class SpritePixels
                 rgb = na <= 0 ? rgb : (colour * cov + rgb * a * (1 - cov)) / na;
                 a = na;
             }
+            // Clear pixels keep the first layer's colour, so filtering at the edges blends towards it, not black.
+            if (a <= 0f) rgb = layers[0].Item2;
             int i = (y * Size + x) * 4;
             px[i] = (byte)(Math.Clamp(rgb.X, 0, 1) * 255 + 0.5f);
             px[i + 1] = (byte)(Math.Clamp(rgb.Y, 0, 1) * 255 + 0.5f);
@@ -154,6 +156,9 @@ public static class SpritePixels
                 break;
             case "arrow":
                 Add(p => MathF.Min(Segment(p, new(-0.75f, 0), new(0.3f, 0)) - 0.16f, Triangle(p, new(0.15f, -0.6f), new(0.85f, 0), new(0.15f, 0.6f))), White);
+                break;
+            case "tail":
+                Add(p => Triangle(p, new(-0.95f, -1.2f), new(0.95f, -1.2f), new(0, 0.9f)) - 0.04f, White);
                 break;
             case "play":
                 Add(p => Triangle(p, new(-0.5f, -0.75f), new(0.75f, 0), new(-0.5f, 0.75f)) - 0.06f, White);

@@ -1,18 +1,33 @@
 using System.Numerics;
 using Beltline.Engine;
 using Beltline.Engine.Rendering;
+using Beltline.Engine.UI;
 
 namespace Beltline.Game.Authoring.Scenes;
 
-/// <summary>Frames points of the level (shelf corners, gate, served customer and bubble) from behind and above, refitting when the screen changes.</summary>
+/// <summary>Frames points of the level (shelf corners, gate, served customer) from behind and above as large as the
+/// screen allows, refitting when the screen changes.</summary>
+/// <remarks>The camera keeps its angle and only moves in its up-forward plane, over the framed points' centre
+/// across. For a given distance every margin turns into a bound on the height along the camera's up axis, so the
+/// closest distance whose bounds still meet is found by bisection, and the height is set midway between them:
+/// spare room is shared evenly above and below.</remarks>
 public sealed class LevelCamera : Component
 {
     /// <summary>Degrees the camera looks down.</summary>
-    public float pitch = 50f;
+    public float pitch = 58f;
     /// <summary>World points that must all be in view.</summary>
     public Vector3[] points = Array.Empty<Vector3>();
-    /// <summary>Viewport margins: left/right, top (room for the timer) and bottom.</summary>
-    public float sideMargin = 0.03f, topMargin = 0.11f, bottomMargin = 0.03f;
+    /// <summary>Points that need more room above them (the customer's head, with its order bubble over it).</summary>
+    public Vector3[] raisedPoints = Array.Empty<Vector3>();
+    /// <summary>Left and right margin as a fraction of the screen width.</summary>
+    public float sideMargin = 0.02f;
+    /// <summary>Room kept free, in units of <see cref="canvas"/>: at the top (the timer), at the bottom (tutorial hints)
+    /// and above the raised points (the timer and the bubble).</summary>
+    public float topRoom = 100f, bottomRoom = 100f, raisedTopRoom = 200f;
+    /// <summary>The canvas whose units the rooms are in (its scale changes with the screen); none means pixels.</summary>
+    public Canvas? canvas;
+
+    private float _topMargin, _bottomMargin, _raisedTopMargin;
 
     private int _fittedWidth, _fittedHeight;
     private Camera? _camera;
@@ -28,60 +43,60 @@ public sealed class LevelCamera : Component
         if (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight) Fit();
     }
 
-    /// <summary>Places the camera so that every corner of the box is inside the margins.</summary>
+    /// <summary>Places the camera so that every point is inside its margins, as close as that allows.</summary>
     public void Fit()
     {
         _fittedWidth = Screen.Width;
         _fittedHeight = Screen.Height;
-        if (_camera is null) return;
+        if (_camera is null || points.Length + raisedPoints.Length == 0) return;
+        float toViewport = (EngineObject.IsAlive(canvas) ? canvas!.ScaleFactor : 1f) / Math.Max(1, Screen.Height);
+        // Never more than a third of the screen each, so a tiny window still shows the level.
+        _topMargin = MathF.Min(topRoom * toViewport, 0.3f);
+        _bottomMargin = MathF.Min(bottomRoom * toViewport, 0.3f);
+        _raisedTopMargin = MathF.Min(raisedTopRoom * toViewport, 0.4f);
         Transform.Rotation = MathUtil.Euler(pitch, 0, 0);
         var centre = Centre();
-        var forward = Transform.Forward;
-        float lo = 1f, hi = 400f;
+        float lo = 0f, hi = 1f;
+        while (!Fits(centre, hi, out _) && hi < 4096f) hi *= 2f;
         for (int i = 0; i < 40; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            Transform.Position = centre - forward * mid;
-            if (Fits()) hi = mid; else lo = mid;
+            if (Fits(centre, mid, out _)) hi = mid; else lo = mid;
         }
-        Transform.Position = centre - forward * hi;
-        // Centre the framed box vertically between the margins.
-        Balance();
+        Fits(centre, hi, out float height);
+        Transform.Position = centre + Transform.Up * height - Transform.Forward * hi;
     }
 
-    private bool Fits()
+    // Whether some height along the camera's up axis frames every point from this distance behind the centre.
+    private bool Fits(Vector3 centre, float distance, out float height)
     {
-        for (int i = 0; i < points.Length; i++)
+        // Twice the tangent: viewport coordinates span 0..1 where the tangent spans -1..1.
+        float tan = 2f * MathF.Tan(_camera!.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float aspect = Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
+        Vector3 right = Transform.Right, up = Transform.Up, forward = Transform.Forward;
+        float low = float.MinValue, high = float.MaxValue;
+        bool fits = true;
+        for (int i = 0; i < points.Length + raisedPoints.Length; i++)
         {
-            var v = _camera!.WorldToViewportPoint(points[i]);
-            if (v.Z <= _camera.NearClip) return false;
-            if (v.X < sideMargin || v.X > 1 - sideMargin || v.Y < topMargin || v.Y > 1 - bottomMargin) return false;
+            bool raised = i >= points.Length;
+            var d = (raised ? raisedPoints[i - points.Length] : points[i]) - centre;
+            float depth = Vector3.Dot(d, forward) + distance;
+            if (depth <= _camera.NearClip) { fits = false; continue; }
+            if (MathF.Abs(Vector3.Dot(d, right)) > (0.5f - sideMargin) * depth * tan * aspect) fits = false;
+            float y = Vector3.Dot(d, up);
+            // Viewport y (down) is 0.5 - (y - height) / (depth · tan); it must stay between the top and bottom margins.
+            low = MathF.Max(low, y - (0.5f - (raised ? _raisedTopMargin : _topMargin)) * depth * tan);
+            high = MathF.Min(high, y + (0.5f - _bottomMargin) * depth * tan);
         }
-        return true;
-    }
-
-    private void Balance()
-    {
-        float minY = float.MaxValue, maxY = float.MinValue;
-        for (int i = 0; i < points.Length; i++)
-        {
-            var v = _camera!.WorldToViewportPoint(points[i]);
-            minY = MathF.Min(minY, v.Y);
-            maxY = MathF.Max(maxY, v.Y);
-        }
-        float wanted = (topMargin + (1 - bottomMargin)) * 0.5f - (minY + maxY) * 0.5f;
-        // Shift along the camera's up axis by the viewport error times the visible height at the box centre.
-        var centre = Centre();
-        float depth = _camera!.WorldToCamera(centre).Z;
-        float visible = 2f * depth * MathF.Tan(_camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        Transform.Position += Transform.Up * (wanted * visible);
+        height = (low + high) * 0.5f;
+        return fits && low <= high;
     }
 
     private Vector3 Centre()
     {
-        if (points.Length == 0) return Vector3.Zero;
-        Vector3 min = points[0], max = points[0];
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var p in points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        foreach (var p in raisedPoints) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         return (min + max) * 0.5f;
     }
 }

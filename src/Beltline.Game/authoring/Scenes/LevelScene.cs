@@ -77,12 +77,13 @@ public static class LevelScene
         managers.AddComponent<BoosterManager>();
         managers.AddComponent<AudioSourceController>();
         gridManager.GenerateGrid();
+        DressCells();
 
         BuildBelt(beltX, firstZ, lastZ);
         BuildGate(beltX, lastZ);
         BuildWalls(leftX, rightX, backZ, frontZ, beltX);
         BuildSwipePlane(leftX, rightX, backZ, frontZ);
-        var floor = SceneVisuals.Floor(new Vector3(80, 0.1f, 80));
+        var floor = SceneVisuals.Floor(new Vector3(240, 0.1f, 240));
         floor.Transform.Position = new Vector3((leftX + rightX) / 2, -0.05f, (backZ + frontZ) / 2);
 
         var canvas = UiFactory.CreateCanvas("GameCanvas", 0);
@@ -93,18 +94,20 @@ public static class LevelScene
         LevelUiLayout.Tutorial();
         LevelUiLayout.Panels();
 
-        var customerZ = level.orderSpawnPosition.Z;
+        var standZ = level.orderSpawnPosition.Z + CustomerTemplate.STAND_BACK;
         const float wallTop = 1.45f, margin = 0.35f;
-        var camera = BuildCamera(new[]
+        float customerX = level.destinationPos;
+        var camera = BuildCamera(canvas, new[]
         {
             new Vector3(leftX - margin, ShelfTemplates.SHELF_TOP, backZ - margin),
             new Vector3(rightX + margin, ShelfTemplates.SHELF_TOP, backZ - margin),
             new Vector3(leftX - margin, wallTop, frontZ + margin),
             new Vector3(rightX + margin, wallTop, frontZ + margin),
-            // The served customer with its bubble above its head.
-            new Vector3(level.destinationPos - 1.6f, CustomerTemplate.BUBBLE_HEIGHT + 1.0f, customerZ),
-            new Vector3(level.destinationPos + 1.6f, CustomerTemplate.BUBBLE_HEIGHT + 1.0f, customerZ),
-        });
+            new Vector3(beltX, SceneVisuals.GateTop, lastZ),
+            // The served customer with its basket, and its head with the bubble over it.
+            new Vector3(customerX - 0.8f, 0, standZ),
+            new Vector3(customerX + 0.8f, 0, standZ),
+        }, new[] { new Vector3(customerX, CustomerTemplate.BUBBLE_HEIGHT, standZ) });
         var pooler = new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
         pooler.Pools.Add(new ObjectPooler.Pool
         {
@@ -116,6 +119,26 @@ public static class LevelScene
         var light = new GameObject("Light");
         light.AddComponent<Light>();
         light.Transform.Rotation = MathUtil.Euler(50, -30, 0);
+    }
+
+    // The belt lies where its cells are, so their tiles would only fight with its surface; the others form a
+    // chequer that makes rows and columns easy to follow.
+    private static void DressCells()
+    {
+        var holder = GameObject.Find("GridHolder")?.Transform;
+        if (holder is null) return;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var cell = holder.GetChild(i).GameObject.GetComponent<GridObject>();
+            var tile = cell?.Transform.Find("CellVisual");
+            if (cell is null || tile is null) continue;
+            if (cell.bantGrid) { tile.GameObject.SetActive(false); continue; }
+            if (((int)cell.coordinate.X + (int)cell.coordinate.Y) % 2 == 0) continue;
+            var other = SceneVisuals.Cell(true);
+            other.Transform.SetParent(cell.Transform, false);
+            other.Transform.LocalPosition = tile.LocalPosition;
+            GameObject.Destroy(tile.GameObject);
+        }
     }
 
     private static void FindBelt(Array2DExampleEnum grid, out int column, out int firstRow, out int lastRow)
@@ -242,14 +265,18 @@ public static class LevelScene
         plane.AddComponent<BoxCollider>().Size = new Vector3(rightX - leftX + 16f, 0.02f, front - back);
     }
 
-    private static Camera BuildCamera(Vector3[] framed)
+    private static Camera BuildCamera(Canvas canvas, Vector3[] framed, Vector3[] raised)
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        // A narrow view from further away: the far rows shrink less, so items keep one size across the shelf.
+        camera.FieldOfView = 36f;
         camera.Background = Color.FromHex("#bfe3f2");
         var rig = go.AddComponent<LevelCamera>();
         rig.points = framed;
+        rig.raisedPoints = raised;
+        rig.canvas = canvas;
+        rig.raisedTopRoom = 108f + CustomerTemplate.BUBBLE_ROOM;
         return camera;
     }
 }

@@ -53,6 +53,9 @@ public static class ItemTemplate
 
         var model = ItemVisuals.Build(type);
         model.Transform.SetParent(root.Transform, false);
+        var feedback = root.AddComponent<ItemTouchFeedback>();
+        feedback.item = item;
+        feedback.model = model.Transform;
 
         // A soft spot under the item on the shelf; it goes when the item leaves for a basket.
         var marker = Child(root, "ShelfSpot");

@@ -66,20 +66,36 @@ public static class LevelUiLayout
         Hint(canvas.Transform, "Hint2", "\u2190  Swipe it LEFT onto the belt");
         Hint(canvas.Transform, "Hint3", "\u2190  One more: swipe it LEFT");
         ftue._marker = Marker();
+        // Not under the hints' canvas: its children are the steps' hints, by index.
+        var handCanvas = UiFactory.CreateCanvas("TutorialHandCanvas", 6);
+        var hand = UiFactory.CreateImage(handCanvas.Transform, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96), new Sprite("hand"));
+        hand.RaycastTarget = false;
+        // The fingertip of the hand picture is the point that presses.
+        hand.RectTransform.Pivot = new Vector2(0.4f, 0.12f);
+        hand.Enabled = false;
+        var guide = handCanvas.GameObject.AddComponent<TutorialHand>();
+        guide.ftue = ftue;
+        guide.image = hand;
+        guide.ring = Ring();
         return ftue;
     }
 
-    // A bright arrow pointing down at the item the hint means.
-    private static GameObject Marker()
+    // Where the hint's item is: the tutorial keeps it over that item. It draws nothing itself, since anything
+    // hovering over an item is seen over the row behind it; the ring and the hand show the item instead.
+    private static GameObject Marker() => new("TutorialMarker");
+
+    // A glowing ring on the shelf around the item the hint means.
+    private static GameObject Ring()
     {
-        var marker = new GameObject("TutorialMarker");
-        var material = new Beltline.Engine.Rendering.Material("TutorialMarker", Color.FromHex("#ffcc1a")) { Emission = 0.6f };
-        Piece(marker, "Head", Beltline.Engine.Rendering.PrimitiveShape.Cone, new Vector3(0, 0, 0), MathUtil.Euler(180, 0, 0), new Vector3(0.55f, 0.5f, 0.55f), material);
-        Piece(marker, "Shaft", Beltline.Engine.Rendering.PrimitiveShape.Cylinder, new Vector3(0, 0.5f, 0), Quaternion.Identity, new Vector3(0.22f, 0.55f, 0.22f), material);
-        return marker;
+        var ring = new GameObject("TutorialRing");
+        var material = new Beltline.Engine.Rendering.Material("TutorialRing", Color.FromHex("#ffcc1a")) { Emission = 0.8f };
+        Piece(ring, "Torus", Beltline.Engine.Rendering.PrimitiveShape.Torus, Vector3.Zero, Quaternion.Identity, new Vector3(1.15f, 0.5f, 1.15f), material)
+            .ShapeParameter = 0.16f;
+        ring.SetActive(false);
+        return ring;
     }
 
-    private static void Piece(GameObject parent, string name, Beltline.Engine.Rendering.PrimitiveShape shape, Vector3 position, Quaternion rotation, Vector3 scale, Beltline.Engine.Rendering.Material material)
+    private static Beltline.Engine.Rendering.MeshRenderer Piece(GameObject parent, string name, Beltline.Engine.Rendering.PrimitiveShape shape, Vector3 position, Quaternion rotation, Vector3 scale, Beltline.Engine.Rendering.Material material)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
@@ -90,11 +106,12 @@ public static class LevelUiLayout
         mesh.Shape = shape;
         mesh.Material = material;
         mesh.CastShadow = false;
+        return mesh;
     }
 
     private static void Hint(Transform canvas, string name, string text)
     {
-        var panel = UiFactory.CreateImage(canvas, name, Ink.WithAlpha(0.85f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(480, 84));
+        var panel = UiFactory.CreateImage(canvas, name, Ink.WithAlpha(0.88f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(500, 80));
         panel.CornerRadius = 22f;
         panel.RaycastTarget = false;
         var label = UiFactory.CreateText(panel.Transform, "Text", text, 26f);
@@ -107,31 +124,46 @@ public static class LevelUiLayout
     {
         var canvas = UiFactory.CreateCanvas("PanelCanvas", 10);
         var manager = canvas.GameObject.AddComponent<UIManager>();
-        manager.successPanel = Panel(canvas.Transform, "FullscreenSuccess", "Level complete!", "Every customer was served.", "Continue", Color.FromHex("#2fb35a"), out manager.tapToContinueBtn);
-        manager.failPanel = Panel(canvas.Transform, "FullscreenFail", "Time's up!", "The customers had to leave.", "Retry", Warning, out manager.tapToRetryBtn);
+        manager.successPanel = Panel(canvas.Transform, "FullscreenSuccess", "Level complete!", "Every customer was served.", "Continue", Color.FromHex("#2fb35a"), "star", out manager.tapToContinueBtn);
+        manager.failPanel = Panel(canvas.Transform, "FullscreenFail", "Time's up!", "The customers had to leave.", "Retry", Warning, "clock", out manager.tapToRetryBtn);
         var cards = UiFactory.CreateElement(canvas.Transform, "BoosterCards");
         cards.GameObject.AddComponent<IncrementalManager>();
         return manager;
     }
 
-    private static GameObject Panel(Transform canvas, string name, string title, string detail, string buttonLabel, Color accent, out Button? button)
+    private static GameObject Panel(Transform canvas, string name, string title, string detail, string buttonLabel, Color accent, string badge, out Button? button)
     {
-        var dim = UiFactory.CreatePanel(canvas, name, Color.Black.WithAlpha(0.55f));
-        var card = UiFactory.CreateImage(dim.Transform, "Card", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 360));
+        var dim = UiFactory.CreatePanel(canvas, name, Color.Black.WithAlpha(0.6f));
+        var card = UiFactory.CreateImage(dim.Transform, "Card", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 400));
         card.CornerRadius = 36f;
+        card.GameObject.AddComponent<PanelPop>();
+        // A badge sits on the card's top edge: a coloured disc with a white picture.
+        var disc = UiFactory.CreateImage(card.Transform, "Badge", accent, new Vector2(0.5f, 0f), new Vector2(0, -56), new Vector2(112, 112), new Sprite("circle"));
+        disc.RaycastTarget = false;
+        var picture = UiFactory.CreateImage(disc.Transform, "Picture", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72), new Sprite(badge));
+        picture.RaycastTarget = false;
         var head = UiFactory.CreateText(card.Transform, "Title", title, 46f);
-        UiFactory.Place(head.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(380, 60));
+        UiFactory.Place(head.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(400, 60));
         head.Bold = true;
         head.Color = accent;
         var body = UiFactory.CreateText(card.Transform, "Detail", detail, 28f);
-        UiFactory.Place(body.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(380, 50));
+        UiFactory.Place(body.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 148), new Vector2(400, 50));
         body.Color = Ink;
         var b = UiFactory.CreateButton(card.Transform, "Button", buttonLabel);
-        UiFactory.Place(b.GameObject.Transform as RectTransform ?? throw new InvalidOperationException(), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(260, 84));
+        UiFactory.Place(b.GameObject.Transform as RectTransform ?? throw new InvalidOperationException(), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 92));
         var image = b.GameObject.GetComponent<Image>();
-        if (image is not null) image.Color = accent;
+        if (image is not null)
+        {
+            image.Color = accent;
+            image.CornerRadius = 46f;
+        }
         var text = b.GameObject.GetComponentInChildren<Text>();
-        if (text is not null) text.Color = Color.White;
+        if (text is not null)
+        {
+            text.Color = Color.White;
+            text.FontSize = 40f;
+            text.Bold = true;
+        }
         button = b;
         return dim.GameObject;
     }

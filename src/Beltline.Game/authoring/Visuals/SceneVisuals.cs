@@ -63,16 +63,20 @@ public static class SceneVisuals
         return p.Root;
     }
 
+    /// <summary>Height of the top of the gate arch above its feet.</summary>
+    public const float GateTop = 1.8f;
+
     /// <summary>The gate arch over the belt's front end, feet at local y = 0: posts 1.32 apart, the beam over the
-    /// opening from y = 1.75, clear of items riding at height 1; <paramref name="renderer"/> is the beam that turns green or red.</summary>
+    /// opening from y = 1.56 up to <see cref="GateTop"/>, clear of items riding at height 1 (their tops at 1.45) yet low
+    /// enough not to hide the basket behind it; <paramref name="renderer"/> is the beam that turns green or red.</summary>
     public static GameObject Gate(out MeshRenderer renderer)
     {
         var p = new Parts("GateVisual");
-        p.Rounded("PostLeft", "#e6e9ee", V(-0.66f, 0.9f, 0), V(0.1f, 1.8f, 0.2f), corner: 0.3f, shadow: true);
-        p.Rounded("PostRight", "#e6e9ee", V(0.66f, 0.9f, 0), V(0.1f, 1.8f, 0.2f), corner: 0.3f, shadow: true);
+        p.Rounded("PostLeft", "#e6e9ee", V(-0.66f, 0.8f, 0), V(0.1f, 1.6f, 0.2f), corner: 0.3f, shadow: true);
+        p.Rounded("PostRight", "#e6e9ee", V(0.66f, 0.8f, 0), V(0.1f, 1.6f, 0.2f), corner: 0.3f, shadow: true);
         p.Rounded("FootLeft", "#9aa3ad", V(-0.66f, 0.03f, 0), V(0.18f, 0.06f, 0.34f), corner: 0.3f);
         p.Rounded("FootRight", "#9aa3ad", V(0.66f, 0.03f, 0), V(0.18f, 0.06f, 0.34f), corner: 0.3f);
-        renderer = p.Rounded("Beam", "#e04545", V(0, 1.88f, 0), V(1.52f, 0.26f, 0.3f), corner: 0.3f);
+        renderer = p.Rounded("Beam", "#e04545", V(0, GateTop - 0.12f, 0), V(1.52f, 0.24f, 0.26f), corner: 0.3f);
         renderer.Material.Emission = 0.25f;
         return p.Root;
     }
@@ -135,7 +139,7 @@ public static class SceneVisuals
     {
         var go = new GameObject("Floor");
         var mr = go.AddComponent<MeshRenderer>();
-        mr.Material = new Material("Floor", Hex("#cfe8d8"));
+        mr.Material = new Material("Floor", Hex("#9fd6b8"));
         mr.CastShadow = false;
         go.Transform.LocalScale = size;
         return go;
