@@ -55,9 +55,11 @@ public sealed class HandshakeRetryTests
         Assert.True(sdk.RunUntil(() => Bodies(stub, "/new/v2/data/event").Count >= made.Count, realSeconds: 10));
         sdk.Host.Step(10);
 
+        // Posts run side by side, so arrival order is the network's: compare the bodies as made, once each.
+        static long OrderOf(string body) => JsonDocument.Parse(body).RootElement.GetProperty("order").GetInt64();
         var events = Bodies(stub, "/new/v2/data/event");
-        Assert.Equal(made, events);
-        var orders = events.Select(b => JsonDocument.Parse(b).RootElement.GetProperty("order").GetInt64()).ToList();
+        Assert.Equal(made, events.OrderBy(OrderOf).ToList());
+        var orders = made.Select(OrderOf).ToList();
         Assert.Equal(orders.Order(), orders);
         // Only the failing request is repeated, each time with the same body.
         Assert.Equal(failures + 1, Bodies(stub, failingPath).Count);
