@@ -75,10 +75,15 @@ public sealed class HandshakeRetryTests
     {
         using var sdk = new SdkHarness();
         var tries = new List<(string Text, double At)>();
+        int started = 0;
         Action<string, string, LogKind> onLog = (text, _, _) =>
         {
-            if (text.StartsWith("(Pelko) Request Data: ", StringComparison.Ordinal) || text.StartsWith("Request Result ", StringComparison.Ordinal))
-                tries.Add((text, sdk.Host.Clock.Seconds));
+            bool start = text.StartsWith("(Pelko) Request Data: ", StringComparison.Ordinal);
+            if (start || text.StartsWith("Request Result ", StringComparison.Ordinal))
+            {
+                lock (tries) tries.Add((text, sdk.Host.Clock.Seconds));
+                if (start) Interlocked.Increment(ref started);
+            }
         };
         Log.MessageLogged += onLog;
         var made = new List<string>();
@@ -92,8 +97,9 @@ public sealed class HandshakeRetryTests
             sdk.World.SetFocus(true);
             Pelko.SendCustomEvent("offline_event", "x");
             made.Add(RequestQueueSystem.requestQueue.Last().data);
-            // Long enough for the pause between tries to reach its cap.
-            Assert.True(sdk.RunUntil(() => sdk.Host.Clock.Seconds > 190, realSeconds: 120, sleepEveryFrames: 20), "The run did not reach 190 s.");
+            // Eight tries: enough for the pause between them to reach its cap. Counted rather than timed, because each
+            // try spans as many frames as its answer takes on a loaded machine.
+            Assert.True(sdk.RunUntil(() => Volatile.Read(ref started) >= 8, realSeconds: 120, sleepEveryFrames: 20), "The handshake was not tried eight times.");
             Log.MessageLogged -= onLog;
             Assert.False(PelkoNetwork.isUserRequestSuccess);
             Assert.Empty(down.Records("event"));
