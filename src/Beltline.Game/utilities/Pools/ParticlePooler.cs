@@ -73,46 +73,35 @@ namespace _Main.Scripts.Utilities
         public ParticleEffect? Spawn(string poolTag, Vector3 position)
         {
             var fx = SpawnFromPool(poolTag);
-            if (fx is not null) fx.Transform.Position = position;
+            if (fx is not null) PoolPlacement.At(fx.Transform, position);
             return fx;
         }
 
         public ParticleEffect? Spawn(string poolTag, Vector3 position, Quaternion rotation)
         {
             var fx = SpawnFromPool(poolTag);
-            if (fx is null) return null;
-            fx.Transform.Position = position;
-            fx.Transform.Rotation = rotation;
+            if (fx is not null) PoolPlacement.At(fx.Transform, position, rotation);
             return fx;
         }
 
         public ParticleEffect? Spawn(string poolTag, Transform parent)
         {
             var fx = SpawnFromPool(poolTag);
-            if (fx is null) return null;
-            fx.Transform.SetParent(parent, true);
-            fx.Transform.LocalPosition = Vector3.Zero;
-            fx.Transform.Rotation = parent.Rotation;
+            if (fx is not null) PoolPlacement.Under(fx.Transform, parent);
             return fx;
         }
 
         public ParticleEffect? Spawn(string poolTag, Vector3 position, Transform parent)
         {
             var fx = SpawnFromPool(poolTag);
-            if (fx is null) return null;
-            fx.Transform.Position = position;
-            fx.Transform.Rotation = parent.Rotation;
-            fx.Transform.SetParent(parent, true);
+            if (fx is not null) PoolPlacement.Under(fx.Transform, position, parent);
             return fx;
         }
 
         public ParticleEffect? Spawn(string poolTag, Vector3 position, Quaternion rotation, Transform parent)
         {
             var fx = SpawnFromPool(poolTag);
-            if (fx is null) return null;
-            fx.Transform.Position = position;
-            fx.Transform.Rotation = rotation;
-            fx.Transform.SetParent(parent, true);
+            if (fx is not null) PoolPlacement.Under(fx.Transform, position, rotation, parent);
             return fx;
         }
 
