@@ -12,15 +12,18 @@ public sealed class GameRunTests
         await using var collector = await TestCollector.StartAsync();
         var saved = new[] { TelemetrySettings.AppIdVariable, TelemetrySettings.SecretVariable, TelemetrySettings.UrlVariable }
             .ToDictionary(k => k, Environment.GetEnvironmentVariable);
+        var flushLimit = Pelko.QuitFlushLimit;
         try
         {
+            // The session is posted at quit; a starved CI machine may need longer than a player's quit allows.
+            Pelko.QuitFlushLimit = TimeSpan.FromSeconds(30);
             Environment.SetEnvironmentVariable(TelemetrySettings.AppIdVariable, TestCollector.AppId);
             Environment.SetEnvironmentVariable(TelemetrySettings.SecretVariable, TestCollector.Secret);
             Environment.SetEnvironmentVariable(TelemetrySettings.UrlVariable, collector.Url);
             using var sdk = new SdkHarness();
             string content = Path.GetDirectoryName(Path.GetDirectoryName(HandshakeTests.FindRepoFile("content/settings/telemetry.json")))!;
             GameLauncher.Start(sdk.World, new LaunchOptions { ContentRoot = content, Autoplay = true, Output = TextWriter.Null });
-            Assert.True(sdk.RunUntil(() => Pelko.IsInit, realSeconds: 20));
+            Assert.True(sdk.RunUntil(() => Pelko.IsInit, realSeconds: 60));
             Assert.True(PelkoNetwork.isOpenRequestSuccess);
             sdk.RunUntil(() => false, realSeconds: 2);
             sdk.World.Quit();
@@ -32,6 +35,7 @@ public sealed class GameRunTests
         }
         finally
         {
+            Pelko.QuitFlushLimit = flushLimit;
             foreach (var (k, v) in saved) Environment.SetEnvironmentVariable(k, v);
         }
     }

@@ -49,10 +49,10 @@ public sealed class HandshakeRetryTests
             Pelko.SendCustomEvent("held_" + i, "x");
             made.Add(RequestQueueSystem.requestQueue.Last().data);
         }
-        Assert.True(sdk.RunUntil(() => PelkoNetwork.isOpenRequestSuccess, realSeconds: 20), "The handshake was not tried again.");
+        Assert.True(sdk.RunUntil(() => PelkoNetwork.isOpenRequestSuccess, realSeconds: 60), "The handshake was not tried again.");
         Pelko.SendCustomEvent("after", "x");
         made.Add(RequestQueueSystem.requestQueue.Last().data);
-        Assert.True(sdk.RunUntil(() => Bodies(stub, "/new/v2/data/event").Count >= made.Count, realSeconds: 10));
+        Assert.True(sdk.RunUntil(() => Bodies(stub, "/new/v2/data/event").Count >= made.Count));
         sdk.Host.Step(10);
 
         // Posts run side by side, so arrival order is the network's: compare the bodies as made, once each.
@@ -75,10 +75,15 @@ public sealed class HandshakeRetryTests
     {
         using var sdk = new SdkHarness();
         var tries = new List<(string Text, double At)>();
+        int started = 0;
         Action<string, string, LogKind> onLog = (text, _, _) =>
         {
-            if (text.StartsWith("(Pelko) Request Data: ", StringComparison.Ordinal) || text.StartsWith("Request Result ", StringComparison.Ordinal))
-                tries.Add((text, sdk.Host.Clock.Seconds));
+            bool start = text.StartsWith("(Pelko) Request Data: ", StringComparison.Ordinal);
+            if (start || text.StartsWith("Request Result ", StringComparison.Ordinal))
+            {
+                lock (tries) tries.Add((text, sdk.Host.Clock.Seconds));
+                if (start) Interlocked.Increment(ref started);
+            }
         };
         Log.MessageLogged += onLog;
         var made = new List<string>();
@@ -92,8 +97,9 @@ public sealed class HandshakeRetryTests
             sdk.World.SetFocus(true);
             Pelko.SendCustomEvent("offline_event", "x");
             made.Add(RequestQueueSystem.requestQueue.Last().data);
-            // Long enough for the pause between tries to reach its cap.
-            sdk.RunUntil(() => sdk.Host.Clock.Seconds > 190, realSeconds: 30, sleepEveryFrames: 20);
+            // Eight tries: enough for the pause between them to reach its cap. Counted rather than timed, because each
+            // try spans as many frames as its answer takes on a loaded machine.
+            Assert.True(sdk.RunUntil(() => Volatile.Read(ref started) >= 8, realSeconds: 120, sleepEveryFrames: 20), "The handshake was not tried eight times.");
             Log.MessageLogged -= onLog;
             Assert.False(PelkoNetwork.isUserRequestSuccess);
             Assert.Empty(down.Records("event"));
@@ -123,7 +129,7 @@ public sealed class HandshakeRetryTests
         var kinds = new[] { "progression", "event", "session" };
         List<(JsonElement Body, long Copies, string Raw)> Stored() => kinds.SelectMany(k => up.RecordsWithCopies(k)).ToList();
         int checks = 0;
-        Assert.True(sdk.RunUntil(() => ++checks % 30 == 0 && savedBodies.All(b => Stored().Any(s => s.Raw == b)), realSeconds: 20));
+        Assert.True(sdk.RunUntil(() => ++checks % 30 == 0 && savedBodies.All(b => Stored().Any(s => s.Raw == b)), realSeconds: 60));
         var stored = Stored();
         Assert.All(savedBodies, b => Assert.Equal(1, Assert.Single(stored, s => s.Raw == b).Copies));
     }

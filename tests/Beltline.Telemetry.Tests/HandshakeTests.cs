@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using PelkoSDK;
 using PelkoSDK.DataModels;
 
@@ -84,9 +82,9 @@ public sealed class HandshakeTests
     [Fact]
     public void No_server_at_all_ends_start_up_without_sending_and_keeps_reports_queued()
     {
-        int port = FreePort();
+        using var nothing = new RefusingPort();
         using var sdk = new SdkHarness();
-        sdk.Attach($"http://127.0.0.1:{port}");
+        sdk.Attach(nothing.Url);
         sdk.StartAndWaitInit();
 
         Assert.False(PelkoNetwork.isUserRequestSuccess);
@@ -218,14 +216,5 @@ public sealed class HandshakeTests
             if (File.Exists(candidate)) return candidate;
         }
         throw new FileNotFoundException(relative);
-    }
-
-    internal static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 }

@@ -9,7 +9,10 @@ public sealed class QueueTests
 {
     private const string PostLineMarker = " -> http";
 
-    private static int Posts(SdkHarness sdk) => sdk.Lines.Count(l => l.Text.Contains(PostLineMarker));
+    private static int Posts(SdkHarness sdk)
+    {
+        lock (sdk.Lines) return sdk.Lines.Count(l => l.Text.Contains(PostLineMarker));
+    }
 
     [Fact]
     public async Task Reports_queued_in_one_frame_are_handed_over_one_per_frame_and_keep_their_order_numbers()

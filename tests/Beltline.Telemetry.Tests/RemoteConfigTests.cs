@@ -69,7 +69,8 @@ public sealed class RemoteConfigTests
             sdk.World.Quit();
         }
         sdk.NewWorld();
-        sdk.Attach($"http://127.0.0.1:{HandshakeTests.FreePort()}");
+        using var nothing = new RefusingPort();
+        sdk.Attach(nothing.Url);
         Assert.Equal(0, RemoteConfigs.Get<int>("level_frequency"));
         sdk.StartAndWaitInit();
         Assert.Equal(5, RemoteConfigs.Get<int>("level_frequency"));
@@ -79,7 +80,8 @@ public sealed class RemoteConfigTests
     public void A_cache_that_cannot_be_decoded_reports_a_conversion_error_and_start_up_goes_on()
     {
         using var sdk = new SdkHarness();
-        sdk.Attach($"http://127.0.0.1:{HandshakeTests.FreePort()}");
+        using var nothing = new RefusingPort();
+        sdk.Attach(nothing.Url);
         Utilities.SaveToFile(PelkoBase.PELKO_REMOTE_DATA_STR, "{{{{");
         sdk.StartAndWaitInit();
         Assert.Null(RemoteConfigs.RemoteContainer);

@@ -26,15 +26,23 @@ public sealed class ReportTests
     [Fact]
     public async Task Each_focus_loss_after_start_up_queues_one_session_and_none_during_start_up()
     {
-        // A server that never answers keeps start-up running.
-        await using var silent = await StubServer.StartAsync(_ => { Thread.Sleep(3000); return (500, ""); });
-        using var sdk = new SdkHarness();
-        sdk.Attach(silent.Url);
-        sdk.World.SetFocus(true);
-        sdk.Host.Step(3);
-        sdk.World.SetFocus(false);
-        Assert.Empty(Json<QueueData>(RequestQueueSystem.QUEUE_DATA_FILE).queue);
-        Assert.True(Pelko.IsInitStarted && !Pelko.IsInit);
+        // A server that does not answer before the test is over keeps start-up running, however slow the machine.
+        using var answer = new ManualResetEventSlim(false);
+        await using var silent = await StubServer.StartAsync(_ => { answer.Wait(TimeSpan.FromSeconds(60)); return (500, ""); });
+        try
+        {
+            using var sdk = new SdkHarness();
+            sdk.Attach(silent.Url);
+            sdk.World.SetFocus(true);
+            sdk.Host.Step(3);
+            sdk.World.SetFocus(false);
+            Assert.Empty(Json<QueueData>(RequestQueueSystem.QUEUE_DATA_FILE).queue);
+            Assert.True(Pelko.IsInitStarted && !Pelko.IsInit);
+        }
+        finally
+        {
+            answer.Set();
+        }
     }
 
     [Fact]

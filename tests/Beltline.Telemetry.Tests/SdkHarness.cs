@@ -69,7 +69,9 @@ public sealed class SdkHarness : IDisposable
     }
 
     /// <summary>Steps frames (sleeping a little so real network answers can arrive) until a condition holds.</summary>
-    public bool RunUntil(Func<bool> condition, double realSeconds = 10, int sleepEveryFrames = 1)
+    /// <remarks>The real-time limit only ends a run that hangs: a CI machine running every test assembly at once can
+    /// take many seconds for a handful of loopback requests, so it is generous.</remarks>
+    public bool RunUntil(Func<bool> condition, double realSeconds = 30, int sleepEveryFrames = 1)
     {
         var until = DateTime.UtcNow.AddSeconds(realSeconds);
         int frame = 0;

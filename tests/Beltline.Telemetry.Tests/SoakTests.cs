@@ -83,9 +83,10 @@ public sealed class SoakTests(ITestOutputHelper output)
             sdk.NewWorld();
             sdk.Attach(collector.Url);
             sdk.StartAndWaitInit();
-            // Long enough for the slowest retry (32 s) to come round twice.
+            // Long enough for the slowest retry (32 s) to come round twice. Sessions of earlier runs that fail again
+            // are retried too; quitting before they are through would leave them for yet another run.
             int checks = 0;
-            sdk.RunUntil(() => ++checks % 240 == 0 && AllArrived(collector, expected), realSeconds: 60, sleepEveryFrames: 4);
+            sdk.RunUntil(() => ++checks % 240 == 0 && !SessionWaiting() && AllArrived(collector, expected), realSeconds: 60, sleepEveryFrames: 4);
             failuresReported += PostErrors(sdk);
             sdk.World.Quit();
             focusLosses++;
@@ -98,7 +99,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         var arrived = stored.Select(s => s.Raw).ToHashSet();
         int lost = made.Count(m => !arrived.Contains(m));
         long duplicates = stored.Sum(s => s.Copies - 1);
-        int sessions = collector.Records("session").Count;
+        var storedSessions = collector.RecordsWithCopies("session").Select(s => s.Raw).ToHashSet();
+        int sessions = storedSessions.Count;
         output.WriteLine($"chaos on {chaosScope}: handshake done at start {handshakeAtStart}, handshake requests until it was done {handshakeTries}");
         output.WriteLine($"reports made {made.Count}, arrived {made.Count - lost}, lost {lost}, extra copies absorbed {duplicates}, " +
                          $"failure callbacks {failuresReported}, sessions {sessions} for {focusLosses} focus losses, waiting at quit {waitingAtQuit}, " +
@@ -109,12 +111,21 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Equal(0, lost);
         Assert.Equal(made.Count, stored.Count);
         Assert.True(duplicates <= failuresReported, "A body arrived twice without a failure reported for it.");
-        // What waits in the file for the next run: the last quit's own session if its post failed, and retries of
-        // reports the collector stored although their answer was lost.
+        // What waits in the file for the next run: the last quit's own session if its post failed (or did not finish,
+        // or was stored with its answer lost), and retries of reports the collector stored although their answer was lost.
         var leftSessions = left.queue.Where(r => r.requestType == PelkoRequest.RequestType.SESSION).ToList();
         Assert.True(leftSessions.Count <= 1);
         Assert.All(left.queue.Except(leftSessions), r => Assert.Contains(r.data, arrived));
-        Assert.Equal(focusLosses, sessions + leftSessions.Count);
+        // One session per focus loss, stored or waiting; one that is both counts once.
+        Assert.Equal(focusLosses, sessions + leftSessions.Count(r => !storedSessions.Contains(r.data)));
+    }
+
+    // A session still queued, waiting for a retry, or possibly among the posts in flight.
+    private static bool SessionWaiting()
+    {
+        foreach (var r in RequestQueueSystem.requestQueue) if (r.requestType == PelkoRequest.RequestType.SESSION) return true;
+        foreach (var r in RequestQueueSystem.failedRequestQueue) if (r.requestType == PelkoRequest.RequestType.SESSION) return true;
+        return PelkoAndroidPlugin.Controller?.InFlightCount > 0;
     }
 
     private static int PostErrors(SdkHarness sdk)
