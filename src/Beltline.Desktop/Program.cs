@@ -23,6 +23,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (!options.Headless && !WindowStartGuard.IsChild) return WindowStartGuard.RunChild(args);
         try
         {
             using var session = GameSession.Open(options);

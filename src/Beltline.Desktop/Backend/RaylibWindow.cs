@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         Raylib.InitWindow(StartWidth, StartHeight, title);
         if (!Raylib.IsWindowReady())
             throw new DesktopException("Cannot open a window: no display was found (is DISPLAY set?). Use --headless to run without one.");
+        Startup.WindowStartGuard.MarkReady();
         Raylib.SetWindowMinSize(180, 320);
         // The frame rate is kept by WaitForNextFrame, which reads input events while it waits.
         Raylib.SetTargetFPS(0);
