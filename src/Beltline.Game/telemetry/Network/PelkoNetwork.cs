@@ -53,28 +53,14 @@ public static class PelkoNetwork
         SendWebRequest(new PelkoRequest(RequestType.USER, record), out var op);
         yield return op;
         LogResult(op);
-        switch (op.Result)
+        var response = ReadAnswer<UserResponse>(op);
+        if (response is not null)
         {
-            case HttpResult.ConnectionError or HttpResult.ProtocolError or HttpResult.DataProcessingError:
-                PelkoLogger.Log(op.Error);
-                break;
-            case HttpResult.Success when op.ResponseCode == 200:
-                var response = TryDecode<UserResponse>(op.Text);
-                if (response is not null)
-                {
-                    PelkoBase._UserResponse = response;
-                    PelkoLogger.Log("(Pelko Raw) " + op.Text);
-                    PelkoLogger.Log("User Request Success");
-                    PelkoLogger.Log("Printed Response Data :" + (response.compliance_content?.GetType().ToString() ?? "") + " " + response.country_code + " " + response.user_id + " " + (response.is_first_open ? "True" : "False"));
-                    isUserRequestSuccess = true;
-                }
-                break;
-            case HttpResult.Success:
-                PelkoLogger.Log(op.ResponseCode.ToString());
-                break;
-            default:
-                PelkoLogger.Log("InProgress");
-                break;
+            PelkoBase._UserResponse = response;
+            PelkoLogger.Log("(Pelko Raw) " + op.Text);
+            PelkoLogger.Log("User Request Success");
+            PelkoLogger.Log("Printed Response Data :" + (response.compliance_content?.GetType().ToString() ?? "") + " " + response.country_code + " " + response.user_id + " " + (response.is_first_open ? "True" : "False"));
+            isUserRequestSuccess = true;
         }
         isUserRequestDone = true;
     }
@@ -85,33 +71,37 @@ public static class PelkoNetwork
         SendWebRequest(new PelkoRequest(RequestType.INIT, record), out var op);
         yield return op;
         LogResult(op);
-        bool decodeFailed = false;
+        var response = ReadAnswer<InitResponse>(op);
+        if (response is not null)
+        {
+            PelkoBase._InitResponse = response;
+            PelkoLogger.Log("(Pelko Raw) " + op.Text);
+            PelkoLogger.Log("Init Request Success");
+            PelkoLogger.Log("Printed Response Data :" + response.ab_test_id + " " + (response.update_ab ? "True" : "False") + " " + response.user_tag);
+            isInitRequestSuccess = true;
+        }
+        isInitRequestDone = true;
+        bool decodeFailed = op.Result == HttpResult.Success && op.ResponseCode == 200 && response is null;
+        if (!decodeFailed) PelkoLogger.Log("Init Request Complete");
+    }
+
+    /// <summary>The decoded answer of a handshake request that succeeded with status 200; otherwise logs why not and gives null.</summary>
+    private static T? ReadAnswer<T>(HttpOperation op) where T : class
+    {
         switch (op.Result)
         {
             case HttpResult.ConnectionError or HttpResult.ProtocolError or HttpResult.DataProcessingError:
                 PelkoLogger.Log(op.Error);
-                break;
+                return null;
             case HttpResult.Success when op.ResponseCode == 200:
-                var response = TryDecode<InitResponse>(op.Text);
-                if (response is not null)
-                {
-                    PelkoBase._InitResponse = response;
-                    PelkoLogger.Log("(Pelko Raw) " + op.Text);
-                    PelkoLogger.Log("Init Request Success");
-                    PelkoLogger.Log("Printed Response Data :" + response.ab_test_id + " " + (response.update_ab ? "True" : "False") + " " + response.user_tag);
-                    isInitRequestSuccess = true;
-                }
-                else decodeFailed = true;
-                break;
+                return TryDecode<T>(op.Text);
             case HttpResult.Success:
                 PelkoLogger.Log(op.ResponseCode.ToString());
-                break;
+                return null;
             default:
                 PelkoLogger.Log("InProgress");
-                break;
+                return null;
         }
-        isInitRequestDone = true;
-        if (!decodeFailed) PelkoLogger.Log("Init Request Complete");
     }
 
     /// <summary>The open request of start-up; success is the HTTP result alone.</summary>
