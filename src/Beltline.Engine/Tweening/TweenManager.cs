@@ -125,31 +125,22 @@ public sealed class TweenManager
     }
 
     /// <summary>Completes every running tween; tweens started by their completion callbacks keep running.</summary>
-    public void CompleteAll()
-    {
-        _busy++;
-        try
-        {
-            for (int i = 0, n = _tweens.Count; i < n; i++)
-            {
-                var t = _tweens[i];
-                if (IsTopLevel(t)) t.Complete();
-            }
-        }
-        finally { _busy--; }
-        CompactIfIdle();
-    }
+    public void CompleteAll() => EndAll(complete: true);
 
     /// <summary>Kills every tween.</summary>
-    public void KillAll()
+    public void KillAll() => EndAll(complete: false);
+
+    private void EndAll(bool complete)
     {
         _busy++;
         try
         {
+            // Only the tweens that existed before: ones made by callbacks meanwhile keep running.
             for (int i = 0, n = _tweens.Count; i < n; i++)
             {
                 var t = _tweens[i];
-                if (IsTopLevel(t)) t.KillInternal();
+                if (!IsTopLevel(t)) continue;
+                if (complete) t.Complete(); else t.KillInternal();
             }
         }
         finally { _busy--; }
