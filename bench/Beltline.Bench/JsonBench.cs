@@ -1,5 +1,5 @@
-using BenchmarkDotNet.Attributes;
 using Beltline.Engine.Serialization;
+using BenchmarkDotNet.Attributes;
 using PelkoSDK.DataModels;
 
 namespace Beltline.Bench;

@@ -1,12 +1,12 @@
 using _Main.Scripts.GamePlay;
 using _Main.Scripts.GamePlay.Data;
 using _Main.Scripts.Managers;
-using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Beltline.Engine.Hosting;
 using Beltline.Engine.Prefs;
 using Beltline.Game;
 using Beltline.Game.Authoring.Scenes;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 
 namespace Beltline.Bench;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Beltline.Engine;
 using Beltline.Engine.Hosting;
 using Beltline.Engine.Physics;
+using BenchmarkDotNet.Attributes;
 
 namespace Beltline.Bench;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Beltline.Engine;
 using Beltline.Engine.Hosting;
 using Beltline.Engine.Rendering;
 using Beltline.Engine.Tweening;
+using BenchmarkDotNet.Attributes;
 
 namespace Beltline.Bench;
 

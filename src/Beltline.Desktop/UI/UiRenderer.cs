@@ -5,8 +5,8 @@ using Beltline.Desktop.Rendering;
 using Beltline.Engine;
 using Beltline.Engine.UI;
 using Raylib_cs;
-using Rect = Beltline.Engine.UI.Rect;
 using Image = Beltline.Engine.UI.Image;
+using Rect = Beltline.Engine.UI.Rect;
 
 namespace Beltline.Desktop.UI;
 

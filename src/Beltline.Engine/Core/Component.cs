@@ -1,5 +1,5 @@
-using Beltline.Engine.Physics;
 using System.Collections;
+using Beltline.Engine.Physics;
 
 namespace Beltline.Engine;
 

@@ -1,11 +1,11 @@
 using System.Buffers;
+using Beltline.Engine.Audio;
 using Beltline.Engine.Input;
 using Beltline.Engine.Physics;
+using Beltline.Engine.Platform;
 using Beltline.Engine.Prefs;
 using Beltline.Engine.Tweening;
 using Beltline.Engine.UI;
-using Beltline.Engine.Platform;
-using Beltline.Engine.Audio;
 
 namespace Beltline.Engine;
 

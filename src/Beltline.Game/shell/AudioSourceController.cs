@@ -2,16 +2,15 @@ using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Prefs;
 
-namespace _Main.AudioSystem.Scripts
+namespace _Main.AudioSystem.Scripts;
+
+/// <summary>Plays the game's one-shot sounds by key through the world's audio, unless sound is switched off.</summary>
+public sealed class AudioSourceController : Singleton<AudioSourceController>
 {
-    /// <summary>Plays the game's one-shot sounds by key through the world's audio, unless sound is switched off.</summary>
-    public sealed class AudioSourceController : Singleton<AudioSourceController>
+    /// <summary>Plays the sound of a key ("Selectable", "Laser", "Hole", "Fail").</summary>
+    public void Spawn(string poolTag)
     {
-        /// <summary>Plays the sound of a key ("Selectable", "Laser", "Hole", "Fail").</summary>
-        public void Spawn(string poolTag)
-        {
-            if (Prefs.GetInt("SoundStatus", 1) != 1) return;
-            GameObject.World.Audio.Play(poolTag);
-        }
+        if (Prefs.GetInt("SoundStatus", 1) != 1) return;
+        GameObject.World.Audio.Play(poolTag);
     }
 }

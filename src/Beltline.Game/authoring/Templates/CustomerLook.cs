@@ -2,8 +2,8 @@ using System.Numerics;
 using _Main.Scripts.GamePlay;
 using Beltline.Engine;
 using Beltline.Engine.Physics;
-using Beltline.Engine.UI;
 using Beltline.Engine.Tweening;
+using Beltline.Engine.UI;
 
 namespace Beltline.Game.Authoring.Templates;
 

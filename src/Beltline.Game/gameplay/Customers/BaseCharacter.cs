@@ -4,109 +4,108 @@ using _Main.Scripts.Managers;
 using Beltline.Engine;
 using Beltline.Engine.Tweening;
 
-namespace _Main.Scripts.GamePlay
+namespace _Main.Scripts.GamePlay;
+
+/// <summary>A customer with a basket and an order bubble; walks in, takes what it wants, walks off.</summary>
+public sealed class BaseCharacter : Component
 {
-    /// <summary>A customer with a basket and an order bubble; walks in, takes what it wants, walks off.</summary>
-    public sealed class BaseCharacter : Component
+    public const float WALK_TIME = 0.75f;
+    public const float EXIT_X = 20f;
+
+    public bool isMovement;
+    internal Transform _orderTransform = null!;
+    internal OrderUI _orderUI = null!;
+    private readonly List<ExampleEnum> _orderList = new();
+    private bool _isClosed;
+    private float _scale = 1f;
+    private bool _firstState;
+    private readonly List<PlayableObject> _offerBuffer = new();
+    private readonly List<(ExampleEnum Type, int Count)> _lines = new();
+
+    private static ReferenceManager? _referenceManager => ReferenceManager.Instance;
+
+    /// <summary>The units still wanted, one entry per unit.</summary>
+    public IReadOnlyList<ExampleEnum> OrderList => _orderList;
+    /// <summary>The order is complete and the customer is leaving.</summary>
+    public bool IsClosed => _isClosed;
+    /// <summary>The bubble's holder, scaled from 0 to the level's bubble scale on arrival.</summary>
+    private Transform BubbleHolder => _orderUI.Transform.Parent ?? _orderUI.Transform;
+
+    protected override void OnEnable()
     {
-        public const float WALK_TIME = 0.75f;
-        public const float EXIT_X = 20f;
-
-        public bool isMovement;
-        internal Transform _orderTransform = null!;
-        internal OrderUI _orderUI = null!;
-        private readonly List<ExampleEnum> _orderList = new();
-        private bool _isClosed;
-        private float _scale = 1f;
-        private bool _firstState;
-        private readonly List<PlayableObject> _offerBuffer = new();
-        private readonly List<(ExampleEnum Type, int Count)> _lines = new();
-
-        private static ReferenceManager? _referenceManager => ReferenceManager.Instance;
-
-        /// <summary>The units still wanted, one entry per unit.</summary>
-        public IReadOnlyList<ExampleEnum> OrderList => _orderList;
-        /// <summary>The order is complete and the customer is leaving.</summary>
-        public bool IsClosed => _isClosed;
-        /// <summary>The bubble's holder, scaled from 0 to the level's bubble scale on arrival.</summary>
-        private Transform BubbleHolder => _orderUI.Transform.Parent ?? _orderUI.Transform;
-
-        protected override void OnEnable()
-        {
-            BubbleHolder.GameObject.SetActive(true);
-            BubbleHolder.LocalScale = Vector3.Zero;
-        }
-
-        // The bubble lives on the screen canvas, not under the customer, so it follows the customer's state here.
-        protected override void OnDisable()
-        {
-            if (EngineObject.IsAlive(_orderUI)) BubbleHolder.GameObject.SetActive(false);
-        }
-
-        public void Init(List<ExampleEnum> orders)
-        {
-            _scale = _referenceManager?.LevelController?.LevelData.orderUiScale ?? 1f;
-            _orderList.Clear();
-            _orderList.AddRange(orders);
-            _lines.Clear();
-            foreach (var type in orders)
-            {
-                int i = _lines.FindIndex(l => l.Type == type);
-                if (i < 0) _lines.Add((type, 1));
-                else _lines[i] = (type, _lines[i].Count + 1);
-            }
-            _orderUI.Init(_lines);
-        }
-
-        /// <summary>Walks to the counter at x = <paramref name="pos"/>; items are not taken meanwhile.</summary>
-        public void Movement(bool state, float pos)
-        {
-            isMovement = true;
-            _firstState = state;
-            Transform.TweenMoveX(pos, WALK_TIME).SetEase(Ease.Linear).OnComplete(Arrived);
-        }
-
-        private void Arrived()
-        {
-            isMovement = false;
-            BubbleHolder.TweenScale(new Vector3(_scale), 0.1f).SetEase(Ease.OutCubic);
-            var input = _referenceManager?.InputController;
-            if (_firstState)
-            {
-                if (input is not null) input.isPlayable = true;
-                FtueUI.Init();
-                return;
-            }
-            // Items already waiting at the gate are tried against this customer.
-            _offerBuffer.Clear();
-            GameObject.World.FindObjectsOfType(_offerBuffer);
-            foreach (var item in _offerBuffer) item.OnRelease(false);
-            if (input is not null) input.isPlayable = true;
-        }
-
-        /// <summary>Strikes one unit of the item's type if still wanted.</summary>
-        public bool OrderCheck(PlayableObject playableObject)
-        {
-            int i = _orderList.IndexOf(playableObject.playableType);
-            if (i < 0) return false;
-            _orderList.RemoveAt(i);
-            _orderUI.SetOrderUi(playableObject.playableType);
-            return true;
-        }
-
-        /// <summary>A delivered item landed: an emptied order sends the customer off and calls the next one.</summary>
-        public void OrderListCheck()
-        {
-            if (_orderList.Count > 0 || _isClosed) return;
-            _isClosed = true;
-            Transform.TweenMoveX(EXIT_X, WALK_TIME).SetEase(Ease.Linear).OnComplete(Leave);
-            _referenceManager?.CharacterManager?.NextCharacter();
-        }
-
-        private void Leave() => GameObject.SetActive(false);
-
-        /// <summary>A random unit still wanted, or Empty.</summary>
-        public ExampleEnum GetNeedOrder() =>
-            _orderList.Count == 0 ? ExampleEnum.Empty : _orderList[Random.Shared.Next(_orderList.Count)];
+        BubbleHolder.GameObject.SetActive(true);
+        BubbleHolder.LocalScale = Vector3.Zero;
     }
+
+    // The bubble lives on the screen canvas, not under the customer, so it follows the customer's state here.
+    protected override void OnDisable()
+    {
+        if (EngineObject.IsAlive(_orderUI)) BubbleHolder.GameObject.SetActive(false);
+    }
+
+    public void Init(List<ExampleEnum> orders)
+    {
+        _scale = _referenceManager?.LevelController?.LevelData.orderUiScale ?? 1f;
+        _orderList.Clear();
+        _orderList.AddRange(orders);
+        _lines.Clear();
+        foreach (var type in orders)
+        {
+            int i = _lines.FindIndex(l => l.Type == type);
+            if (i < 0) _lines.Add((type, 1));
+            else _lines[i] = (type, _lines[i].Count + 1);
+        }
+        _orderUI.Init(_lines);
+    }
+
+    /// <summary>Walks to the counter at x = <paramref name="pos"/>; items are not taken meanwhile.</summary>
+    public void Movement(bool state, float pos)
+    {
+        isMovement = true;
+        _firstState = state;
+        Transform.TweenMoveX(pos, WALK_TIME).SetEase(Ease.Linear).OnComplete(Arrived);
+    }
+
+    private void Arrived()
+    {
+        isMovement = false;
+        BubbleHolder.TweenScale(new Vector3(_scale), 0.1f).SetEase(Ease.OutCubic);
+        var input = _referenceManager?.InputController;
+        if (_firstState)
+        {
+            if (input is not null) input.isPlayable = true;
+            FtueUI.Init();
+            return;
+        }
+        // Items already waiting at the gate are tried against this customer.
+        _offerBuffer.Clear();
+        GameObject.World.FindObjectsOfType(_offerBuffer);
+        foreach (var item in _offerBuffer) item.OnRelease(false);
+        if (input is not null) input.isPlayable = true;
+    }
+
+    /// <summary>Strikes one unit of the item's type if still wanted.</summary>
+    public bool OrderCheck(PlayableObject playableObject)
+    {
+        int i = _orderList.IndexOf(playableObject.playableType);
+        if (i < 0) return false;
+        _orderList.RemoveAt(i);
+        _orderUI.SetOrderUi(playableObject.playableType);
+        return true;
+    }
+
+    /// <summary>A delivered item landed: an emptied order sends the customer off and calls the next one.</summary>
+    public void OrderListCheck()
+    {
+        if (_orderList.Count > 0 || _isClosed) return;
+        _isClosed = true;
+        Transform.TweenMoveX(EXIT_X, WALK_TIME).SetEase(Ease.Linear).OnComplete(Leave);
+        _referenceManager?.CharacterManager?.NextCharacter();
+    }
+
+    private void Leave() => GameObject.SetActive(false);
+
+    /// <summary>A random unit still wanted, or Empty.</summary>
+    public ExampleEnum GetNeedOrder() =>
+        _orderList.Count == 0 ? ExampleEnum.Empty : _orderList[Random.Shared.Next(_orderList.Count)];
 }

@@ -1,48 +1,47 @@
-namespace _Main.Scripts.GamePlay.Data
-{
-    /// <summary>What a grid cell holds: an item kind, or one of the markers Empty, Obstacle, Multiple and Bant.</summary>
-    public enum ExampleEnum
-    {
-        Empty = 0,
-        Cola = 1,
-        BreadCircle = 2,
-        BreadSlice = 3,
-        Burger = 4,
-        Milk = 5,
-        ColaLight = 6,
-        Cracker = 7,
-        CrackerCream = 8,
-        HotDog = 9,
-        MilkChocolate = 10,
-        Pancake = 11,
-        Cips = 12,
-        Bread = 13,
-        CrackerPack = 14,
-        CupcakeBerry = 15,
-        CupcakeCerry = 16,
-        JamBerry = 17,
-        JamFig = 18,
-        JamOrange = 19,
-        JamStrawberry = 20,
-        Ketchup = 21,
-        Mustard = 22,
-        Tuna = 23,
-        Obstacle = 24,
-        Multiple = 25,
-        Bant = 26,
-        Bag = 27,
-        BookGreen = 28,
-        BookRed = 29,
-        BookYellow = 30,
-        Cup = 31,
-        Hat = 32,
-        Pencil = 33,
-        BaseBallBat = 34,
-    }
+namespace _Main.Scripts.GamePlay.Data;
 
-    public static class ExampleEnumExtensions
-    {
-        /// <summary>True for the 31 item kinds (1-23 and 27-34); false for the cell markers.</summary>
-        public static bool IsItem(this ExampleEnum e) => (e >= ExampleEnum.Cola && e <= ExampleEnum.Tuna) || (e >= ExampleEnum.Bag && e <= ExampleEnum.BaseBallBat);
-    }
+/// <summary>What a grid cell holds: an item kind, or one of the markers Empty, Obstacle, Multiple and Bant.</summary>
+public enum ExampleEnum
+{
+    Empty = 0,
+    Cola = 1,
+    BreadCircle = 2,
+    BreadSlice = 3,
+    Burger = 4,
+    Milk = 5,
+    ColaLight = 6,
+    Cracker = 7,
+    CrackerCream = 8,
+    HotDog = 9,
+    MilkChocolate = 10,
+    Pancake = 11,
+    Cips = 12,
+    Bread = 13,
+    CrackerPack = 14,
+    CupcakeBerry = 15,
+    CupcakeCerry = 16,
+    JamBerry = 17,
+    JamFig = 18,
+    JamOrange = 19,
+    JamStrawberry = 20,
+    Ketchup = 21,
+    Mustard = 22,
+    Tuna = 23,
+    Obstacle = 24,
+    Multiple = 25,
+    Bant = 26,
+    Bag = 27,
+    BookGreen = 28,
+    BookRed = 29,
+    BookYellow = 30,
+    Cup = 31,
+    Hat = 32,
+    Pencil = 33,
+    BaseBallBat = 34,
+}
+
+public static class ExampleEnumExtensions
+{
+    /// <summary>True for the 31 item kinds (1-23 and 27-34); false for the cell markers.</summary>
+    public static bool IsItem(this ExampleEnum e) => (e >= ExampleEnum.Cola && e <= ExampleEnum.Tuna) || (e >= ExampleEnum.Bag && e <= ExampleEnum.BaseBallBat);
 }

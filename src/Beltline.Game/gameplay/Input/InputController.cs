@@ -7,134 +7,133 @@ using Zando.Halyx.Analytics;
 using Zando.Halyx.Haptic;
 using EngineInput = Beltline.Engine.Input.Input;
 
-namespace _Main.Scripts.Managers
+namespace _Main.Scripts.Managers;
+
+/// <summary>Turns one touch gesture into one move of the touched item or pack.</summary>
+public sealed class InputController : Singleton<InputController>
 {
-    /// <summary>Turns one touch gesture into one move of the touched item or pack.</summary>
-    public sealed class InputController : Singleton<InputController>
+    public const int ITEM_LAYER_MASK = 1 << 6;
+    public const int SWIPE_PLANE_MASK = 1 << 10;
+
+    public bool isPlayable;
+    public int moveCount;
+    public float thresholdValue = 0.5f;
+    public PlayableObject? objectSystem;
+    public Vector3 startInputPoint;
+    public bool firstInput;
+    public float xDistance;
+    public float zDistance;
+
+    public Camera? camera => Camera.Main;
+
+    private static ReferenceManager? _referenceManager => ReferenceManager.Instance;
+
+    protected override void OnUpdate()
     {
-        public const int ITEM_LAYER_MASK = 1 << 6;
-        public const int SWIPE_PLANE_MASK = 1 << 10;
+        if (!isPlayable) return;
+        if (EngineInput.PointerDown) OnFingerDown();
+        else if (EngineInput.PointerHeld) Swipe();
+        else if (EngineInput.PointerUp) OnFingerUp();
+    }
 
-        public bool isPlayable;
-        public int moveCount;
-        public float thresholdValue = 0.5f;
-        public PlayableObject? objectSystem;
-        public Vector3 startInputPoint;
-        public bool firstInput;
-        public float xDistance;
-        public float zDistance;
+    public void BoolChanged(bool state) => isPlayable = state;
 
-        public Camera? camera => Camera.Main;
+    public void ResetVariables()
+    {
+        objectSystem = null;
+        firstInput = false;
+        xDistance = zDistance = 0;
+    }
 
-        private static ReferenceManager? _referenceManager => ReferenceManager.Instance;
+    private void OnFingerDown()
+    {
+        // A gesture cut off by switching input off never reached its finger up; drop what it left behind.
+        ResetVariables();
+        var cam = camera;
+        if (cam is null) return;
+        if (!Physics.Raycast(cam.ScreenPointToRay(EngineInput.PointerPosition), out var hit, float.PositiveInfinity, ITEM_LAYER_MASK)) return;
+        var p = hit.GameObject.GetComponent<PlayableObjectCollider>()?.playableObject;
+        if (p is null) return;
+        int ftue = FtueUI.FTUE;
+        if (ftue < FtueUI.DONE) { if (p.ftueId == ftue) objectSystem = p; }
+        else objectSystem = p;
+        if (objectSystem is null) return;
+        _referenceManager?.AudioSourceController?.Spawn("Selectable");
+        HapticManager.Haptic(HapticType.LightImpact);
+        if (objectSystem.multiSystem) objectSystem.SetMulti(true);
+        else objectSystem.OnSelectable();
+    }
 
-        protected override void OnUpdate()
+    private void Swipe()
+    {
+        var cam = camera;
+        if (cam is null) return;
+        if (!Physics.Raycast(cam.ScreenPointToRay(EngineInput.PointerPosition), out var hit, float.PositiveInfinity, SWIPE_PLANE_MASK)) return;
+        if (hit.GameObject.GetComponent<RayCaster>() is null) return;
+        if (!firstInput)
         {
-            if (!isPlayable) return;
-            if (EngineInput.PointerDown) OnFingerDown();
-            else if (EngineInput.PointerHeld) Swipe();
-            else if (EngineInput.PointerUp) OnFingerUp();
+            startInputPoint = hit.Point;
+            firstInput = true;
         }
+        xDistance = startInputPoint.X - hit.Point.X;
+        zDistance = startInputPoint.Z - hit.Point.Z;
+    }
 
-        public void BoolChanged(bool state) => isPlayable = state;
-
-        public void ResetVariables()
+    private void OnFingerUp()
+    {
+        var item = objectSystem;
+        if (item is not null)
         {
-            objectSystem = null;
-            firstInput = false;
-            xDistance = zDistance = 0;
+            if (MathF.Abs(xDistance) >= thresholdValue || MathF.Abs(zDistance) >= thresholdValue)
+            {
+                moveCount++;
+                if (MathF.Abs(xDistance) > MathF.Abs(zDistance)) zDistance = 0; else xDistance = 0;
+                var swipe = new Vector2(xDistance, zDistance);
+                if (item.multiSystem) item.MultiParentMovement(swipe);
+                else if (FtueUI.FTUE < FtueUI.DONE) TutorialSwipe(item, swipe);
+                else item.MovementSetting(swipe);
+            }
+            else if (item.multiSystem) item.SetMulti(false);
+            else item.ScaleAnim(PlayableObject.RESTING_SCALE);
         }
+        ResetVariables();
+    }
 
-        private void OnFingerDown()
+    // Each step reads the saved step afresh: step 0 wants a move to the right, steps 1 and 2 a move to the left.
+    private void TutorialSwipe(PlayableObject item, Vector2 swipe)
+    {
+        if (item.ftueId == 0 && FtueUI.FTUE == 0)
         {
-            // A gesture cut off by switching input off never reached its finger up; drop what it left behind.
-            ResetVariables();
-            var cam = camera;
-            if (cam is null) return;
-            if (!Physics.Raycast(cam.ScreenPointToRay(EngineInput.PointerPosition), out var hit, float.PositiveInfinity, ITEM_LAYER_MASK)) return;
-            var p = hit.GameObject.GetComponent<PlayableObjectCollider>()?.playableObject;
-            if (p is null) return;
-            int ftue = FtueUI.FTUE;
-            if (ftue < FtueUI.DONE) { if (p.ftueId == ftue) objectSystem = p; }
-            else objectSystem = p;
-            if (objectSystem is null) return;
-            _referenceManager?.AudioSourceController?.Spawn("Selectable");
-            HapticManager.Haptic(HapticType.LightImpact);
-            if (objectSystem.multiSystem) objectSystem.SetMulti(true);
-            else objectSystem.OnSelectable();
+            if (xDistance < 0)
+            {
+                item.MovementSetting(swipe);
+                FtueUI.FTUE = 1;
+                FtueUI.OpenAndClosed(0, false);
+                isPlayable = false;
+            }
+            else item.ScaleAnim(PlayableObject.RESTING_SCALE);
         }
-
-        private void Swipe()
+        if (item.ftueId == 1 && FtueUI.FTUE == 1)
         {
-            var cam = camera;
-            if (cam is null) return;
-            if (!Physics.Raycast(cam.ScreenPointToRay(EngineInput.PointerPosition), out var hit, float.PositiveInfinity, SWIPE_PLANE_MASK)) return;
-            if (hit.GameObject.GetComponent<RayCaster>() is null) return;
-            if (!firstInput)
+            if (xDistance > 0)
             {
-                startInputPoint = hit.Point;
-                firstInput = true;
+                item.MovementSetting(swipe);
+                FtueUI.FTUE = 2;
+                FtueUI.OpenAndClosed(1, false);
+                isPlayable = false;
             }
-            xDistance = startInputPoint.X - hit.Point.X;
-            zDistance = startInputPoint.Z - hit.Point.Z;
+            else item.ScaleAnim(PlayableObject.RESTING_SCALE);
         }
-
-        private void OnFingerUp()
+        if (item.ftueId == 2 && FtueUI.FTUE == 2)
         {
-            var item = objectSystem;
-            if (item is not null)
+            if (xDistance > 0)
             {
-                if (MathF.Abs(xDistance) >= thresholdValue || MathF.Abs(zDistance) >= thresholdValue)
-                {
-                    moveCount++;
-                    if (MathF.Abs(xDistance) > MathF.Abs(zDistance)) zDistance = 0; else xDistance = 0;
-                    var swipe = new Vector2(xDistance, zDistance);
-                    if (item.multiSystem) item.MultiParentMovement(swipe);
-                    else if (FtueUI.FTUE < FtueUI.DONE) TutorialSwipe(item, swipe);
-                    else item.MovementSetting(swipe);
-                }
-                else if (item.multiSystem) item.SetMulti(false);
-                else item.ScaleAnim(PlayableObject.RESTING_SCALE);
+                item.MovementSetting(swipe);
+                FtueUI.OpenAndClosed(2, false);
+                AnalyticsManager.CustomEvent("ftue_complete");
+                FtueUI.FTUE = 3;
             }
-            ResetVariables();
-        }
-
-        // Each step reads the saved step afresh: step 0 wants a move to the right, steps 1 and 2 a move to the left.
-        private void TutorialSwipe(PlayableObject item, Vector2 swipe)
-        {
-            if (item.ftueId == 0 && FtueUI.FTUE == 0)
-            {
-                if (xDistance < 0)
-                {
-                    item.MovementSetting(swipe);
-                    FtueUI.FTUE = 1;
-                    FtueUI.OpenAndClosed(0, false);
-                    isPlayable = false;
-                }
-                else item.ScaleAnim(PlayableObject.RESTING_SCALE);
-            }
-            if (item.ftueId == 1 && FtueUI.FTUE == 1)
-            {
-                if (xDistance > 0)
-                {
-                    item.MovementSetting(swipe);
-                    FtueUI.FTUE = 2;
-                    FtueUI.OpenAndClosed(1, false);
-                    isPlayable = false;
-                }
-                else item.ScaleAnim(PlayableObject.RESTING_SCALE);
-            }
-            if (item.ftueId == 2 && FtueUI.FTUE == 2)
-            {
-                if (xDistance > 0)
-                {
-                    item.MovementSetting(swipe);
-                    FtueUI.OpenAndClosed(2, false);
-                    AnalyticsManager.CustomEvent("ftue_complete");
-                    FtueUI.FTUE = 3;
-                }
-                else item.ScaleAnim(PlayableObject.RESTING_SCALE);
-            }
+            else item.ScaleAnim(PlayableObject.RESTING_SCALE);
         }
     }
 }

@@ -2,46 +2,45 @@ using System.Numerics;
 using Beltline.Engine;
 using Beltline.Engine.Physics;
 
-namespace _Main.Scripts.GamePlay
+namespace _Main.Scripts.GamePlay;
+
+/// <summary>An item's small trigger: notices the belt, the gate and the cell it stands on.</summary>
+public sealed class PlayableObjectColliderDetech : Component
 {
-    /// <summary>An item's small trigger: notices the belt, the gate and the cell it stands on.</summary>
-    public sealed class PlayableObjectColliderDetech : Component
+    public const int CELL_LAYER = 7;
+    public const int GATE_LAYER = 8;
+    public const int BELT_LAYER = 11;
+
+    public PlayableObject playableObject = null!;
+    public bool bantCheck;
+    public bool exitCollider;
+    public Vector3 gridPos;
+
+    protected override void OnTriggerEnter(Collider other)
     {
-        public const int CELL_LAYER = 7;
-        public const int GATE_LAYER = 8;
-        public const int BELT_LAYER = 11;
-
-        public PlayableObject playableObject = null!;
-        public bool bantCheck;
-        public bool exitCollider;
-        public Vector3 gridPos;
-
-        protected override void OnTriggerEnter(Collider other)
+        int layer = other.GameObject.Layer;
+        if (layer == BELT_LAYER && !exitCollider)
         {
-            int layer = other.GameObject.Layer;
-            if (layer == BELT_LAYER && !exitCollider)
-            {
-                bantCheck = true;
-                playableObject.BantMovement();
-            }
+            bantCheck = true;
+            playableObject.BantMovement();
         }
+    }
 
-        protected override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
+    {
+        int layer = other.GameObject.Layer;
+        if (layer == GATE_LAYER && bantCheck && !exitCollider)
         {
-            int layer = other.GameObject.Layer;
-            if (layer == GATE_LAYER && bantCheck && !exitCollider)
-            {
-                exitCollider = true;
-                playableObject.OnRelease(false);
-            }
-            if (layer == CELL_LAYER) gridPos = other.Transform.Position;
+            exitCollider = true;
+            playableObject.OnRelease(false);
         }
+        if (layer == CELL_LAYER) gridPos = other.Transform.Position;
+    }
 
-        protected override void OnTriggerExit(Collider other)
-        {
-            int layer = other.GameObject.Layer;
-            if (layer == BELT_LAYER) bantCheck = false;
-            else if (layer == GATE_LAYER) exitCollider = false;
-        }
+    protected override void OnTriggerExit(Collider other)
+    {
+        int layer = other.GameObject.Layer;
+        if (layer == BELT_LAYER) bantCheck = false;
+        else if (layer == GATE_LAYER) exitCollider = false;
     }
 }

@@ -5,198 +5,197 @@ using Beltline.Engine;
 using Beltline.Engine.Tweening;
 using Beltline.Engine.UI;
 
-namespace _Main.Scripts.Managers
+namespace _Main.Scripts.Managers;
+
+/// <summary>The level's countdown: "mm:ss" label, warning overlay from 15 s, pulses in the last seconds, fail at zero.</summary>
+public sealed class TimerUI : Singleton<TimerUI>
 {
-    /// <summary>The level's countdown: "mm:ss" label, warning overlay from 15 s, pulses in the last seconds, fail at zero.</summary>
-    public sealed class TimerUI : Singleton<TimerUI>
+    public const float WARNING_TIME = 15f;
+    public const float ADDED_TIME = 60f;
+
+    internal Text? _timerText;
+    internal Image? _failPanel;
+    internal Transform? _timeIcon;
+    internal Transform? _destiantionTransform;
+    internal Transform? _firstTransform;
+    private float _timeRemaining;
+    public bool timerIsRunning;
+    private bool _levelEnd;
+    private bool _animation;
+    public float tempSeconds = 5;
+    private int _shownMinutes = -1, _shownSeconds = -1;
+    private Vector3 _labelScale = Vector3.One;
+
+    private static LevelController? _levelController => LevelController.Instance;
+
+    /// <summary>Seconds left.</summary>
+    public float TimeRemaining => _timeRemaining;
+    /// <summary>The text the label shows.</summary>
+    public string Label => _timerText?.Content ?? "";
+    /// <summary>The warning overlay is shown.</summary>
+    public bool WarningShown => _failPanel is not null && _failPanel.GameObject.ActiveSelf;
+
+    protected override void OnCreate()
     {
-        public const float WARNING_TIME = 15f;
-        public const float ADDED_TIME = 60f;
-
-        internal Text? _timerText;
-        internal Image? _failPanel;
-        internal Transform? _timeIcon;
-        internal Transform? _destiantionTransform;
-        internal Transform? _firstTransform;
-        private float _timeRemaining;
-        public bool timerIsRunning;
-        private bool _levelEnd;
-        private bool _animation;
-        public float tempSeconds = 5;
-        private int _shownMinutes = -1, _shownSeconds = -1;
-        private Vector3 _labelScale = Vector3.One;
-
-        private static LevelController? _levelController => LevelController.Instance;
-
-        /// <summary>Seconds left.</summary>
-        public float TimeRemaining => _timeRemaining;
-        /// <summary>The text the label shows.</summary>
-        public string Label => _timerText?.Content ?? "";
-        /// <summary>The warning overlay is shown.</summary>
-        public bool WarningShown => _failPanel is not null && _failPanel.GameObject.ActiveSelf;
-
-        protected override void OnCreate()
-        {
-            if (_timerText is not null) _labelScale = _timerText.Transform.LocalScale;
-            FailPanel(false);
-        }
-
-        public void Init(float timer)
-        {
-            LabelText(0, (int)MathF.Min(MathF.Max(timer + ADDED_TIME + 2, 0), 99 * 60 + 59));
-            _timeRemaining = timer;
-            timerIsRunning = true;
-            SetText(_timeRemaining);
-        }
-
-        protected override void OnUpdate()
-        {
-            if (_levelEnd || !timerIsRunning) return;
-            if (_timeRemaining > 0)
-            {
-                _timeRemaining -= Time.Delta;
-                if (_timeRemaining > WARNING_TIME)
-                {
-                    SetText(_timeRemaining);
-                    return;
-                }
-                if (!_animation)
-                {
-                    _animation = true;
-                    if (_failPanel is not null) _failPanel.Color = _failPanel.Color.WithAlpha(0.4f);
-                    Animation();
-                    FailPanel(true);
-                }
-                FiveSetText(_timeRemaining);
-                return;
-            }
-            _timeRemaining = 0;
-            timerIsRunning = false;
-            KillOverlayTweens();
-            FailPanel(false);
-            _levelController?.Fail();
-        }
-
-        /// <summary>Minutes and seconds of t + 1, so the label shows whole seconds rounded up.</summary>
-        public static (int Minutes, int Seconds) Split(float timeToDisplay)
-        {
-            float u = timeToDisplay + 1;
-            return ((int)MathF.Floor(u / 60f), (int)MathF.Floor(u % 60f));
-        }
-
-        public static string Format(float timeToDisplay)
-        {
-            var (m, s) = Split(timeToDisplay);
-            return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, s);
-        }
-
-        public void SetText(float timeToDisplay)
-        {
-            var (m, s) = Split(timeToDisplay);
-            // The label is rebuilt only when the shown value changes, so a steady frame allocates nothing.
-            if (m == _shownMinutes && s == _shownSeconds) return;
-            _shownMinutes = m;
-            _shownSeconds = s;
-            if (_timerText is not null) _timerText.Content = LabelText(m, s);
-        }
-
-        // Labels of whole seconds are made once and kept, so a running countdown allocates nothing.
-        private static string[] s_labels = Array.Empty<string>();
-
-        private static string LabelText(int minutes, int seconds)
-        {
-            int total = minutes * 60 + seconds;
-            if (total < 0 || total > 99 * 60 + 59) return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
-            if (total >= s_labels.Length) FillLabels(total);
-            return s_labels[total];
-        }
-
-        private static void FillLabels(int upTo)
-        {
-            int from = s_labels.Length;
-            Array.Resize(ref s_labels, upTo + 1);
-            for (int t = from; t <= upTo; t++) s_labels[t] = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t / 60, t % 60);
-        }
-
-        public void FiveSetText(float timeToDisplay)
-        {
-            var (_, s) = Split(timeToDisplay);
-            if (tempSeconds > s)
-            {
-                tempSeconds = s;
-                Pulse(_timerText?.Transform, _labelScale);
-            }
-            SetText(timeToDisplay);
-        }
-
-        private static void Pulse(Transform? t, Vector3 normal)
-        {
-            if (t is null) return;
-            t.TweenScale(normal * 1.1f, 0.04f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
-        }
-
-        public void FailPanel(bool state) => _failPanel?.GameObject.SetActive(state);
-
-        /// <summary>The overlay's alpha pulses between its value and 0.2, four times a second.</summary>
-        public void Animation()
-        {
-            var panel = _failPanel;
-            if (panel is null) return;
-            KillOverlayTweens();
-            panel.TweenFade(0.2f, 0.25f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-        }
-
-        private void KillOverlayTweens()
-        {
-            if (_failPanel is not null) Tweens.Kill(_failPanel);
-        }
-
-        public void LevelEnd()
-        {
-            timerIsRunning = false;
-            _levelEnd = true;
-            FailPanel(false);
-        }
-
-        /// <summary>Adds a minute: the countdown pauses while the clock icon flies, then resumes.</summary>
-        public void AddedTime()
-        {
-            if (_levelEnd) return;
-            UIAnimation();
-            _animation = false;
-            timerIsRunning = false;
-            _timeRemaining += ADDED_TIME;
-            KillOverlayTweens();
-            FailPanel(false);
-        }
-
-        public void UIAnimation()
-        {
-            var icon = _timeIcon;
-            if (icon is null || _destiantionTransform is null)
-            {
-                // No icon to fly: still pause for the flight's length, since the caller stops the countdown after this.
-                Tweens.Float(0f, 1f, 0.5f, static _ => { }).OnComplete(IconArrived);
-                return;
-            }
-            Tweens.Complete(icon);
-            icon.LocalScale = Vector3.One;
-            icon.TweenMove(_destiantionTransform.Position, 0.5f).SetEase(Ease.Linear).OnComplete(IconArrived);
-        }
-
-        private void IconArrived()
-        {
-            if (_timeIcon is not null)
-            {
-                _timeIcon.LocalScale = Vector3.Zero;
-                if (_firstTransform is not null) _timeIcon.Position = _firstTransform.Position;
-            }
-            Pulse(Transform, Transform.LocalScale);
-            SetText(_timeRemaining);
-            timerIsRunning = true;
-        }
-
-        /// <summary>Seconds left as text with up to two decimals.</summary>
-        public string GetTime() => _timeRemaining.ToString("0.##", CultureInfo.InvariantCulture);
+        if (_timerText is not null) _labelScale = _timerText.Transform.LocalScale;
+        FailPanel(false);
     }
+
+    public void Init(float timer)
+    {
+        LabelText(0, (int)MathF.Min(MathF.Max(timer + ADDED_TIME + 2, 0), 99 * 60 + 59));
+        _timeRemaining = timer;
+        timerIsRunning = true;
+        SetText(_timeRemaining);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_levelEnd || !timerIsRunning) return;
+        if (_timeRemaining > 0)
+        {
+            _timeRemaining -= Time.Delta;
+            if (_timeRemaining > WARNING_TIME)
+            {
+                SetText(_timeRemaining);
+                return;
+            }
+            if (!_animation)
+            {
+                _animation = true;
+                if (_failPanel is not null) _failPanel.Color = _failPanel.Color.WithAlpha(0.4f);
+                Animation();
+                FailPanel(true);
+            }
+            FiveSetText(_timeRemaining);
+            return;
+        }
+        _timeRemaining = 0;
+        timerIsRunning = false;
+        KillOverlayTweens();
+        FailPanel(false);
+        _levelController?.Fail();
+    }
+
+    /// <summary>Minutes and seconds of t + 1, so the label shows whole seconds rounded up.</summary>
+    public static (int Minutes, int Seconds) Split(float timeToDisplay)
+    {
+        float u = timeToDisplay + 1;
+        return ((int)MathF.Floor(u / 60f), (int)MathF.Floor(u % 60f));
+    }
+
+    public static string Format(float timeToDisplay)
+    {
+        var (m, s) = Split(timeToDisplay);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, s);
+    }
+
+    public void SetText(float timeToDisplay)
+    {
+        var (m, s) = Split(timeToDisplay);
+        // The label is rebuilt only when the shown value changes, so a steady frame allocates nothing.
+        if (m == _shownMinutes && s == _shownSeconds) return;
+        _shownMinutes = m;
+        _shownSeconds = s;
+        if (_timerText is not null) _timerText.Content = LabelText(m, s);
+    }
+
+    // Labels of whole seconds are made once and kept, so a running countdown allocates nothing.
+    private static string[] s_labels = Array.Empty<string>();
+
+    private static string LabelText(int minutes, int seconds)
+    {
+        int total = minutes * 60 + seconds;
+        if (total < 0 || total > 99 * 60 + 59) return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        if (total >= s_labels.Length) FillLabels(total);
+        return s_labels[total];
+    }
+
+    private static void FillLabels(int upTo)
+    {
+        int from = s_labels.Length;
+        Array.Resize(ref s_labels, upTo + 1);
+        for (int t = from; t <= upTo; t++) s_labels[t] = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t / 60, t % 60);
+    }
+
+    public void FiveSetText(float timeToDisplay)
+    {
+        var (_, s) = Split(timeToDisplay);
+        if (tempSeconds > s)
+        {
+            tempSeconds = s;
+            Pulse(_timerText?.Transform, _labelScale);
+        }
+        SetText(timeToDisplay);
+    }
+
+    private static void Pulse(Transform? t, Vector3 normal)
+    {
+        if (t is null) return;
+        t.TweenScale(normal * 1.1f, 0.04f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+    }
+
+    public void FailPanel(bool state) => _failPanel?.GameObject.SetActive(state);
+
+    /// <summary>The overlay's alpha pulses between its value and 0.2, four times a second.</summary>
+    public void Animation()
+    {
+        var panel = _failPanel;
+        if (panel is null) return;
+        KillOverlayTweens();
+        panel.TweenFade(0.2f, 0.25f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private void KillOverlayTweens()
+    {
+        if (_failPanel is not null) Tweens.Kill(_failPanel);
+    }
+
+    public void LevelEnd()
+    {
+        timerIsRunning = false;
+        _levelEnd = true;
+        FailPanel(false);
+    }
+
+    /// <summary>Adds a minute: the countdown pauses while the clock icon flies, then resumes.</summary>
+    public void AddedTime()
+    {
+        if (_levelEnd) return;
+        UIAnimation();
+        _animation = false;
+        timerIsRunning = false;
+        _timeRemaining += ADDED_TIME;
+        KillOverlayTweens();
+        FailPanel(false);
+    }
+
+    public void UIAnimation()
+    {
+        var icon = _timeIcon;
+        if (icon is null || _destiantionTransform is null)
+        {
+            // No icon to fly: still pause for the flight's length, since the caller stops the countdown after this.
+            Tweens.Float(0f, 1f, 0.5f, static _ => { }).OnComplete(IconArrived);
+            return;
+        }
+        Tweens.Complete(icon);
+        icon.LocalScale = Vector3.One;
+        icon.TweenMove(_destiantionTransform.Position, 0.5f).SetEase(Ease.Linear).OnComplete(IconArrived);
+    }
+
+    private void IconArrived()
+    {
+        if (_timeIcon is not null)
+        {
+            _timeIcon.LocalScale = Vector3.Zero;
+            if (_firstTransform is not null) _timeIcon.Position = _firstTransform.Position;
+        }
+        Pulse(Transform, Transform.LocalScale);
+        SetText(_timeRemaining);
+        timerIsRunning = true;
+    }
+
+    /// <summary>Seconds left as text with up to two decimals.</summary>
+    public string GetTime() => _timeRemaining.ToString("0.##", CultureInfo.InvariantCulture);
 }

@@ -1,17 +1,10 @@
-namespace PelkoSDK.DataModels
-{
-    /// <summary>Backend environment reported in every record.</summary>
-    public enum PelkoEnvironment { Production = 0, Development = 1 }
+namespace PelkoSDK.DataModels;
 
-    /// <summary>Kind of an in-app purchase to verify.</summary>
-    public enum PelkoIAPType { Purchase = 0, Subscription = 1 }
+/// <summary>Backend environment reported in every record.</summary>
+public enum PelkoEnvironment { Production = 0, Development = 1 }
 
-    /// <summary>Level progression events.</summary>
-    public enum LevelEvent { None = 0, Start = 1, Fail = 2, Complete = 3, Pause = 4 }
-}
+/// <summary>Kind of an in-app purchase to verify.</summary>
+public enum PelkoIAPType { Purchase = 0, Subscription = 1 }
 
-namespace PelkoSDK
-{
-    /// <summary>Consent status reported by the native plugin.</summary>
-    public enum IDFAStatus { Authorized = 0, Denied = 1, Restricted = 2, NotDetermined = 3 }
-}
+/// <summary>Level progression events.</summary>
+public enum LevelEvent { None = 0, Start = 1, Fail = 2, Complete = 3, Pause = 4 }

@@ -1,8 +1,8 @@
-using Beltline.Engine.Platform;
 using System.Text;
 using System.Text.Json;
 using Beltline.Engine;
 using Beltline.Engine.Net;
+using Beltline.Engine.Platform;
 using Beltline.Engine.Serialization;
 using PelkoSDK.DataModels;
 

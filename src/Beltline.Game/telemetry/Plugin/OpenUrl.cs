@@ -1,5 +1,5 @@
-using Beltline.Engine.Platform;
 using Beltline.Engine;
+using Beltline.Engine.Platform;
 
 namespace PelkoSDK;
 

@@ -1,6 +1,6 @@
-using Beltline.Engine.Prefs;
 using System.Globalization;
 using Beltline.Engine;
+using Beltline.Engine.Prefs;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;

@@ -1,5 +1,5 @@
-using Beltline.Engine.Prefs;
 using Beltline.Engine;
+using Beltline.Engine.Prefs;
 using Beltline.Engine.Serialization;
 using PelkoSDK.DataModels;
 

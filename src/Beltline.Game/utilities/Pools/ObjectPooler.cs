@@ -1,94 +1,93 @@
 using System.Numerics;
 using Beltline.Engine;
 
-namespace _Main.Scripts.Utilities
+namespace _Main.Scripts.Utilities;
+
+/// <summary>Fixed-size ring pools of scene objects by tag; every instance is made when the scene starts.</summary>
+public sealed class ObjectPooler : Singleton<ObjectPooler>
 {
-    /// <summary>Fixed-size ring pools of scene objects by tag; every instance is made when the scene starts.</summary>
-    public sealed class ObjectPooler : Singleton<ObjectPooler>
+    /// <summary>One pool definition.</summary>
+    public sealed class Pool
     {
-        /// <summary>One pool definition.</summary>
-        public sealed class Pool
+        public string Tag = "";
+        public Prefab? Prefab;
+        public int Size;
+    }
+
+    public List<Pool> Pools = new();
+    public Dictionary<string, Queue<GameObject>> PoolDictionary = new();
+
+    protected override void OnCreate()
+    {
+        foreach (var p in Pools)
+            if (p.Prefab is not null) AddToPool(p.Tag, p.Prefab, p.Size);
+    }
+
+    /// <summary>Creates <paramref name="count"/> inactive copies of the template under the pooler.</summary>
+    public void AddToPool(string poolTag, Prefab template, int count)
+    {
+        if (PoolDictionary.ContainsKey(poolTag))
         {
-            public string Tag = "";
-            public Prefab? Prefab;
-            public int Size;
+            Log.Warning(PoolMessages.DuplicateTag(Name, poolTag));
+            return;
         }
-
-        public List<Pool> Pools = new();
-        public Dictionary<string, Queue<GameObject>> PoolDictionary = new();
-
-        protected override void OnCreate()
+        var queue = new Queue<GameObject>(count);
+        for (int i = 0; i < count; i++)
         {
-            foreach (var p in Pools)
-                if (p.Prefab is not null) AddToPool(p.Tag, p.Prefab, p.Size);
-        }
-
-        /// <summary>Creates <paramref name="count"/> inactive copies of the template under the pooler.</summary>
-        public void AddToPool(string poolTag, Prefab template, int count)
-        {
-            if (PoolDictionary.ContainsKey(poolTag))
-            {
-                Log.Warning(PoolMessages.DuplicateTag(Name, poolTag));
-                return;
-            }
-            var queue = new Queue<GameObject>(count);
-            for (int i = 0; i < count; i++)
-            {
-                var go = template.Instantiate(Transform);
-                go.SetActive(false);
-                queue.Enqueue(go);
-            }
-            PoolDictionary[poolTag] = queue;
-        }
-
-        /// <summary>The instance handed out longest ago, activated; null for an unknown tag.</summary>
-        public GameObject? SpawnFromPool(string poolTag)
-        {
-            if (!PoolDictionary.TryGetValue(poolTag, out var queue) || queue.Count == 0) return null;
-            var go = queue.Dequeue();
-            go.SetActive(true);
+            var go = template.Instantiate(Transform);
+            go.SetActive(false);
             queue.Enqueue(go);
-            return go;
         }
-
-        public GameObject? Spawn(string poolTag, Vector3 position)
-        {
-            var go = SpawnFromPool(poolTag);
-            if (go is not null) PoolPlacement.At(go.Transform, position);
-            return go;
-        }
-
-        public GameObject? Spawn(string poolTag, Vector3 position, Quaternion rotation)
-        {
-            var go = SpawnFromPool(poolTag);
-            if (go is not null) PoolPlacement.At(go.Transform, position, rotation);
-            return go;
-        }
-
-        public GameObject? Spawn(string poolTag, Transform parent)
-        {
-            var go = SpawnFromPool(poolTag);
-            if (go is not null) PoolPlacement.Under(go.Transform, parent);
-            return go;
-        }
-
-        public GameObject? Spawn(string poolTag, Vector3 position, Transform parent)
-        {
-            var go = SpawnFromPool(poolTag);
-            if (go is not null) PoolPlacement.Under(go.Transform, position, parent);
-            return go;
-        }
-
-        public GameObject? Spawn(string poolTag, Vector3 position, Quaternion rotation, Transform parent)
-        {
-            var go = SpawnFromPool(poolTag);
-            if (go is not null) PoolPlacement.Under(go.Transform, position, rotation, parent);
-            return go;
-        }
+        PoolDictionary[poolTag] = queue;
     }
 
-    internal static class PoolMessages
+    /// <summary>The instance handed out longest ago, activated; null for an unknown tag.</summary>
+    public GameObject? SpawnFromPool(string poolTag)
     {
-        public static string DuplicateTag(string owner, string tag) => $"{owner}: \"{tag}\" Tag has already exists! Skipped.";
+        if (!PoolDictionary.TryGetValue(poolTag, out var queue) || queue.Count == 0) return null;
+        var go = queue.Dequeue();
+        go.SetActive(true);
+        queue.Enqueue(go);
+        return go;
     }
+
+    public GameObject? Spawn(string poolTag, Vector3 position)
+    {
+        var go = SpawnFromPool(poolTag);
+        if (go is not null) PoolPlacement.At(go.Transform, position);
+        return go;
+    }
+
+    public GameObject? Spawn(string poolTag, Vector3 position, Quaternion rotation)
+    {
+        var go = SpawnFromPool(poolTag);
+        if (go is not null) PoolPlacement.At(go.Transform, position, rotation);
+        return go;
+    }
+
+    public GameObject? Spawn(string poolTag, Transform parent)
+    {
+        var go = SpawnFromPool(poolTag);
+        if (go is not null) PoolPlacement.Under(go.Transform, parent);
+        return go;
+    }
+
+    public GameObject? Spawn(string poolTag, Vector3 position, Transform parent)
+    {
+        var go = SpawnFromPool(poolTag);
+        if (go is not null) PoolPlacement.Under(go.Transform, position, parent);
+        return go;
+    }
+
+    public GameObject? Spawn(string poolTag, Vector3 position, Quaternion rotation, Transform parent)
+    {
+        var go = SpawnFromPool(poolTag);
+        if (go is not null) PoolPlacement.Under(go.Transform, position, rotation, parent);
+        return go;
+    }
+}
+
+internal static class PoolMessages
+{
+    public static string DuplicateTag(string owner, string tag) => $"{owner}: \"{tag}\" Tag has already exists! Skipped.";
 }
