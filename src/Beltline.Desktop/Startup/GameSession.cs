@@ -50,6 +50,7 @@ public sealed class GameSession : IDisposable
             Level = options.Level,
             Autoplay = options.Autoplay,
             ExitOnLevelEnd = options.ExitOnLevelEnd,
+            RandomSeed = options.RandomSeed,
         });
     }
 
