@@ -29,7 +29,7 @@ public class ClassWideStateTests
         ProgressionTracker.LastPostedProgressionEvent = LevelEvent.Start;
         MonitoringSystem.fpsRecords.Add(60);
         RemoteConfigs.remoteConfigData = [new RemoteConfigData { key = "k", value = "v" }];
-        Utilities.Clock = () => new DateTimeOffset(2030, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        PelkoSDK.Utilities.Clock = () => new DateTimeOffset(2030, 1, 1, 0, 0, 0, TimeSpan.Zero);
         TelemetrySettings.Current = TelemetrySettings.Create("https://backend.example", "id", "secret");
     }
 
@@ -41,7 +41,7 @@ public class ClassWideStateTests
         if (ProgressionTracker.LastPostedProgressionEvent != LevelEvent.None) yield return nameof(ProgressionTracker.LastPostedProgressionEvent);
         if (MonitoringSystem.fpsRecords.Count > 0) yield return nameof(MonitoringSystem.fpsRecords);
         if (RemoteConfigs.remoteConfigData is not null) yield return nameof(RemoteConfigs.remoteConfigData);
-        if (Utilities.Now().Year == 2030) yield return nameof(Utilities.Clock);
+        if (PelkoSDK.Utilities.Now().Year == 2030) yield return nameof(PelkoSDK.Utilities.Clock);
         if (TelemetrySettings.Current.Origin.Length > 0) yield return nameof(TelemetrySettings.Current);
         if (LevelManager.IsLevelPlaying) yield return nameof(LevelManager.IsLevelPlaying);
     }
@@ -101,6 +101,9 @@ public class ClassWideStateTests
         ["_Main.Scripts.GamePlay.Data.LevelFile.TypesByName"] = "table of item names",
         ["_Main.Scripts.GamePlay.PlayableObjectRayCaster.s_none"] = "always empty",
         ["_Main.Scripts.Managers.TimerUI.s_labels"] = "cache of timer texts, the same for every run",
+        ["_Main.Scripts.Utilities.NameLists.Male"] = "name table",
+        ["_Main.Scripts.Utilities.NameLists.Female"] = "name table",
+        ["_Main.Scripts.Utilities.NameLists.Cities"] = "name table",
         ["_Main.Scripts.Utilities.BetterWaitForSeconds.s_game"] = "pool of idle waits, set up afresh when handed out",
         ["_Main.Scripts.Utilities.BetterWaitForSeconds.s_real"] = "pool of idle waits, set up afresh when handed out",
         ["Beltline.Game.Authoring.Visuals.ItemVisuals.s_iconPrefabs"] = "cache of templates built from the catalogue",
