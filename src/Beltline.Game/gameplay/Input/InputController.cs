@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Main.AudioSystem.Scripts;
 using _Main.Scripts.GamePlay;
 using _Main.Scripts.Utilities;
 using Beltline.Engine.Physics;
@@ -56,7 +57,7 @@ public sealed class InputController : Singleton<InputController>
         if (ftue < FtueUI.DONE) { if (p.ftueId == ftue) objectSystem = p; }
         else objectSystem = p;
         if (objectSystem is null) return;
-        _referenceManager?.AudioSourceController?.Spawn("Selectable");
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.SELECTABLE);
         HapticManager.Haptic(HapticType.LightImpact);
         if (objectSystem.multiSystem) objectSystem.SetMulti(true);
         else objectSystem.OnSelectable();
