@@ -35,6 +35,7 @@ public static class GameLauncher
     public const string STARTUP_SCENE = "Startup";
 
     /// <summary>Prepares the world and loads the level scene; the host then runs frames.</summary>
+    /// <remarks>A host starting a fresh run calls <see cref="ClassWideState.Reset"/> first.</remarks>
     public static void Start(World world, LaunchOptions options)
     {
         world.MakeCurrent();

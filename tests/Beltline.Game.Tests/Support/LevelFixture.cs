@@ -23,6 +23,7 @@ internal sealed class LevelFixture
     public LevelFixture(LevelData level, int ftue = FtueUI.DONE, IPreferenceStore? prefs = null)
     {
         Log.MessageLogged += (m, _, kind) => { if (kind >= LogKind.Error) Errors.Add(m); };
+        ClassWideState.Reset();
         Host = new HeadlessHost(prefs);
         Level = level;
         if (ftue >= 0) World.Prefs.SetInt(FtueUI.KEY, ftue);
