@@ -11,8 +11,6 @@ namespace Beltline.Game.Authoring.Templates;
 /// <summary>The template of a playable item of one kind (local units; the root rests at scale 1.5).</summary>
 public static class ItemTemplate
 {
-    /// <summary>Layer of the item's selection and blocking collider.</summary>
-    public const int ITEM_LAYER = 6;
     /// <summary>Half the collider's size: ray origins sit just outside this, so a ray never starts inside its own item.</summary>
     private const float RAY_ORIGIN = 0.31f;
 
@@ -34,7 +32,7 @@ public static class ItemTemplate
         basketBox.Enabled = false;
 
         var colliderObject = Child(root, "Collider");
-        colliderObject.Layer = ITEM_LAYER;
+        colliderObject.Layer = PhysicsLayers.ITEM_LAYER;
         colliderObject.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
         colliderObject.AddComponent<PlayableObjectCollider>().playableObject = item;
 

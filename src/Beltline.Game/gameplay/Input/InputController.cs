@@ -5,6 +5,7 @@ using Beltline.Engine.Physics;
 using Beltline.Engine.Rendering;
 using Zando.Halyx.Analytics;
 using Zando.Halyx.Haptic;
+using static _Main.Scripts.GamePlay.PhysicsLayers;
 using EngineInput = Beltline.Engine.Input.Input;
 
 namespace _Main.Scripts.Managers;
@@ -12,9 +13,6 @@ namespace _Main.Scripts.Managers;
 /// <summary>Turns one touch gesture into one move of the touched item or pack.</summary>
 public sealed class InputController : Singleton<InputController>
 {
-    public const int ITEM_LAYER_MASK = 1 << 6;
-    public const int SWIPE_PLANE_MASK = 1 << 10;
-
     public bool isPlayable;
     public int moveCount;
     public float thresholdValue = 0.5f;
