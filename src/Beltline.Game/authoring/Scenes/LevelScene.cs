@@ -79,6 +79,8 @@ public static class LevelScene
         BuildGate(beltX, lastZ);
         BuildWalls(leftX, rightX, backZ, frontZ, beltX);
         BuildSwipePlane(leftX, rightX, backZ, frontZ);
+        // Shuffled items jump up to 1 above their height of 1 across the whole shelf.
+        World.Current.Physics.ReserveRegion(new Vector3(leftX, 0, backZ), new Vector3(rightX, 3.2f, frontZ));
         var floor = SceneVisuals.Floor(new Vector3(240, 0.1f, 240));
         floor.Transform.Position = new Vector3((leftX + rightX) / 2, -0.05f, (backZ + frontZ) / 2);
 

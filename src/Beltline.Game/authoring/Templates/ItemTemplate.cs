@@ -69,6 +69,9 @@ public static class ItemTemplate
         var trailMesh = trail.AddComponent<MeshRenderer>();
         trailMesh.Shape = PrimitiveShape.Sphere;
         trailMesh.Material = new Material("Trail", Color.FromHex("#fff3a0")) { Emission = 1f };
+        var streak = trail.AddComponent<BoosterTrail>();
+        streak.follow = root.Transform;
+        streak.dotFactory = TrailDot;
         trail.SetActive(false);
 
         item.playableType = type;
@@ -85,6 +88,18 @@ public static class ItemTemplate
 
         root.Transform.LocalScale = new Vector3(PlayableObject.RESTING_SCALE);
         return root;
+    }
+
+    // One dot of the auto-match trail: a soft glowing ball that casts no shadow.
+    private static GameObject TrailDot()
+    {
+        var dot = new GameObject("TrailDot");
+        var mesh = dot.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Sphere;
+        mesh.Material = new Material("TrailDot", Color.FromHex("#ffe066")) { Emission = 1f };
+        mesh.CastShadow = false;
+        dot.SetActive(false);
+        return dot;
     }
 
     private static GameObject Child(GameObject parent, string name)
