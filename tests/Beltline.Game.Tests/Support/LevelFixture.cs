@@ -31,6 +31,14 @@ internal sealed class LevelFixture
         World.Scenes.Load("GameScene");
     }
 
+    /// <summary>The shelf most tests play on: the belt along x = 0; a cola and a milk beside its back cell, a second cola
+    /// and a bread one row forward. Without orders, the first customer wants the cola and the second the milk.</summary>
+    public static LevelFixture Shelf(params string[][] orders) => Shelf(60, orders);
+
+    /// <inheritdoc cref="Shelf(string[][])"/>
+    public static LevelFixture Shelf(float time, params string[][] orders) =>
+        new(Parse(new[] { "Cola B Milk", "Cola B Bread", ". B ." }, time, orders.Length == 0 ? new[] { new[] { "Cola" }, new[] { "Milk" } } : orders));
+
     /// <summary>A level from rows written top (row 0, the back) to bottom, cells separated by spaces; "B" is a belt cell, "X" an obstacle, "." empty.</summary>
     public static LevelData Parse(string[] rows, float time = 60, params string[][] orders)
     {

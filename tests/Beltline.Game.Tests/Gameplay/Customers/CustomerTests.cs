@@ -7,10 +7,10 @@ using Beltline.Engine.Tweening;
 using Beltline.Game.Tests.Support;
 using Zando.Halyx.UI;
 
-namespace Beltline.Game.Tests.Rules;
+namespace Beltline.Game.Tests.Gameplay.Customers;
 
-/// <summary>The customer queue: walking in and out, the bubble's lines, and the count of customers left.</summary>
-public class CustomerRules
+/// <summary>The customer queue: walking in and out, the bubble's lines and ticks, and the count of customers left.</summary>
+public class CustomerTests
 {
     private static LevelFixture Shelf(params string[][] orders)
     {
@@ -43,6 +43,22 @@ public class CustomerRules
         second.GameObject.GetComponentsInChildren(slots, true);
         Assert.Equal(3, slots.Count);
         Assert.Equal(2, slots.Count(s => !s.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_bubble_lists_lines_in_first_appearance_order_and_ticks_a_finished_line()
+    {
+        var f = new LevelFixture(LevelFixture.Parse(new[] { "Milk B Cola", "Milk B .", ". B ." }, 60, new[] { "Milk", "Cola", "Milk" }));
+        f.WaitForInput();
+        var lines = f.Customers.GetPlayableCharacter()!._orderUI.Lines;
+        Assert.Equal(2, lines.Count);
+        Assert.Equal((_Main.Scripts.GamePlay.Data.ExampleEnum.Milk, 2), (lines[0].type, lines[0].Counter));
+        Assert.Equal((_Main.Scripts.GamePlay.Data.ExampleEnum.Cola, 1), (lines[1].type, lines[1].Counter));
+        f.Swipe(f.ItemAt(2, 0), -1, 0);
+        Assert.True(f.StepUntil(() => lines[1].Counter == 0, 2));
+        Assert.True(lines[1]._tickObject!.ActiveSelf);
+        Assert.Equal("", lines[1]._orderCountText!.Content);
+        Assert.Equal("2", lines[0]._orderCountText!.Content);
     }
 
     [Fact]

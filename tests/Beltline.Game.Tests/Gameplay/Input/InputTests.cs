@@ -5,11 +5,15 @@ using Beltline.Engine;
 using Beltline.Engine.Rendering;
 using Beltline.Game.Tests.Support;
 
-namespace Beltline.Game.Tests.Rules;
+namespace Beltline.Game.Tests.Gameplay.Input;
 
-/// <summary>How a finger-up decides the move, what a touch may take, and packs and interrupted gestures.</summary>
-public class InputRules
+/// <summary>Gestures through the scripted pointer: what a touch takes, how a finger-up decides the move and its axis,
+/// thresholds, packs, and gestures cut short.</summary>
+public class InputTests
 {
+    // A cola by the back wall, the belt along the right edge.
+    private static LevelFixture Shelf() => new(LevelFixture.Parse(new[] { ". Cola . B", ". . . B", ". . . B" }, 60, new[] { "Tuna" }));
+
     // A single cola in the middle of a free shelf, the belt along the right edge.
     private static LevelFixture OpenShelf() => new(LevelFixture.Parse(new[]
     {
@@ -46,6 +50,8 @@ public class InputRules
         { "z exactly at the threshold counts", 0f, -0.5f, true, new Vector3(0, 0, 1) },
         { "just short on both axes", 0.49f, -0.49f, false, Vector3.Zero },
         { "a tie moves along z", 1f, 1f, true, new Vector3(0, 0, -1) },
+        { "x longer", 1.2f, 1f, true, new Vector3(-1, 0, 0) },
+        { "z longer, x the other way", -0.6f, 1f, true, new Vector3(0, 0, -1) },
         { "a tie with opposite signs moves along z", 1f, -1f, true, new Vector3(0, 0, 1) },
         { "x dominant by a hair", -1f, 0.99f, true, new Vector3(1, 0, 0) },
         { "z over the threshold, x under it", 0.3f, -0.6f, true, new Vector3(0, 0, 1) },
@@ -72,6 +78,63 @@ public class InputRules
         Assert.Equal((0f, 0f), (f.Input.xDistance, f.Input.zDistance));
         f.Host.Step(2);
         Assert.Equal(1.5f, cola.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_drag_shorter_than_the_threshold_moves_nothing_and_leaves_the_item_selected()
+    {
+        var f = Shelf();
+        f.WaitForInput();
+        var cola = f.ItemAt(1, 0);
+        var start = cola.Transform.Position;
+        f.Swipe(cola, new Vector3(0.3f, 0, 0));
+        f.Host.Step(10);
+        Assert.Equal(start, cola.Transform.Position);
+        Assert.True(cola.isSelectable);
+        Assert.Equal(1.5f, cola.Transform.LocalScale.X, 3);
+        Assert.Equal(0, f.Input.moveCount);
+    }
+
+    [Fact]
+    public void A_drag_along_z_moves_the_item_along_z()
+    {
+        var f = Shelf();
+        f.WaitForInput();
+        var cola = f.ItemAt(1, 0);
+        f.Swipe(cola, new Vector3(0.4f, 0, 1.5f));
+        Assert.True(f.StepUntil(() => !cola.IsMovement, 2));
+        f.Host.Step(2);
+        Assert.Equal(f.CellPosition(1, 2), cola.Transform.Position);
+    }
+
+    [Fact]
+    public void A_touch_grows_the_item_at_once_and_plays_the_selection_feedback()
+    {
+        var f = Shelf();
+        f.WaitForInput();
+        var cola = f.ItemAt(1, 0);
+        var p = Camera.Main!.WorldToScreenPoint(cola.Transform.Position + new Vector3(0, 0.35f, 0));
+        f.Host.Input.Hold(new Vector2(p.X, p.Y), 3);
+        f.Host.Step(3);
+        Assert.Equal(1.6f, cola.Transform.LocalScale.X, 3);
+        Assert.Contains("Selectable", f.World.Audio.Played);
+        Assert.Contains(Beltline.Engine.Audio.HapticPattern.LightImpact, f.World.Haptics.Played);
+    }
+
+    [Fact]
+    public void A_touch_on_the_empty_shelf_takes_nothing()
+    {
+        var f = Shelf();
+        f.WaitForInput();
+        var cola = f.ItemAt(1, 0);
+        var cam = Camera.Main!;
+        var a = cam.WorldToScreenPoint(f.CellPosition(0, 2));
+        var b = cam.WorldToScreenPoint(f.CellPosition(0, 2) + new Vector3(2, 0, 0));
+        f.Host.Input.Swipe(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+        f.Host.Step(20);
+        Assert.Equal(f.CellPosition(1, 0), cola.Transform.Position);
+        Assert.Equal(0, f.Input.moveCount);
+        Assert.DoesNotContain("Selectable", f.World.Audio.Played);
     }
 
     [Fact]
@@ -160,40 +223,5 @@ public class InputRules
         Assert.All(items, i => Assert.False(i.IsMovement)); // the items never slide on their own
         f.Host.Step(2);
         Assert.All(items, i => Assert.Equal(1.5f, i.Transform.LocalScale.X, 3));
-    }
-    [Fact]
-    public void The_last_tutorial_step_wants_a_drag_to_the_left_and_then_reports_the_tutorial_complete_once()
-    {
-        var f = new LevelFixture(LevelFixture.Parse(new[] { ". Cola B Milk .", ". . B Bread .", ". . B . ." },
-            60, new[] { "Cola", "Milk", "Bread" }, new[] { "Tuna" }), -1);
-        f.WaitForInput();
-        FtueUI.FTUE = 2;
-        FtueUI.OpenAndClosed(0, false);
-        FtueUI.OpenAndClosed(2, true);
-        var cola = f.ItemAt(1, 0);
-        var bread = f.ItemAt(3, 1);
-        var events = new List<string>();
-        Action<string, string, LogKind> listen = (m, _, _) => { if (m.Contains("ftue_complete")) events.Add(m); };
-        Log.MessageLogged += listen;
-        try
-        {
-            f.Swipe(cola, 1, 0); // not this step's item: nothing is taken
-            Assert.Equal(0, f.Input.moveCount);
-            f.Swipe(bread, 1, 0);
-            f.Host.Step(10);
-            Assert.Equal(1, f.Input.moveCount);
-            Assert.Equal(2, FtueUI.FTUE);
-            Assert.Equal(f.CellPosition(3, 1), bread.Transform.Position);
-
-            f.Swipe(bread, -1, 0);
-            Assert.Equal(FtueUI.DONE, FtueUI.FTUE);
-            Assert.True(f.Input.isPlayable);
-            Assert.False(FtueUI.Instance!.Transform.GetChild(2).GameObject.ActiveSelf);
-            Assert.True(f.StepUntil(() => bread.isClosed, 2));
-            f.Host.Step(60);
-        }
-        finally { Log.MessageLogged -= listen; }
-        Assert.Single(events);
-        Assert.Equal(FtueUI.DONE, FtueUI.FTUE);
     }
 }

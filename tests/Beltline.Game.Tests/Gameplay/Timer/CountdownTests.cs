@@ -7,17 +7,26 @@ using Zando.Halyx.SceneManagement;
 using Zando.Halyx.UI;
 using ZandoHalyx.UI.Scripts.IncrementalUI;
 
-namespace Beltline.Game.Tests.Rules;
+namespace Beltline.Game.Tests.Gameplay.Timer;
 
-/// <summary>The countdown's text and time report, the last frames before zero, added time and the two level ends.</summary>
-public class CountdownRules
+/// <summary>The countdown: its label, warning and pulses, the time report, the last frames before zero, added time and
+/// the two level ends.</summary>
+public class CountdownTests
 {
+    // Unless a test says otherwise, the one customer wants what is not on the shelf, so only the clock ends the level.
     private static LevelFixture Level(float time, params string[][] orders) =>
-        new(LevelFixture.Parse(new[] { "Cola B Milk", ". B .", ". B ." }, time, orders.Length == 0 ? new[] { new[] { "Tuna" } } : orders));
+        LevelFixture.Shelf(time, orders.Length == 0 ? new[] { new[] { "Tuna" } } : orders);
 
     private static bool Failed => UIManager.Instance!.failPanel!.ActiveSelf;
 
     [Theory]
+    [InlineData(120f, "02:01")]
+    [InlineData(119.5f, "02:00")]
+    [InlineData(119f, "02:00")]
+    [InlineData(118.99f, "01:59")]
+    [InlineData(59.5f, "01:00")]
+    [InlineData(0.3f, "00:01")]
+    [InlineData(-0.01f, "00:00")]
     [InlineData(0f, "00:01")]
     [InlineData(0.999f, "00:01")]
     [InlineData(-0.5f, "00:00")]
@@ -27,6 +36,44 @@ public class CountdownRules
     [InlineData(599f, "10:00")]
     [InlineData(6000f, "100:01")]
     public void The_label_is_minutes_and_seconds_of_the_time_plus_one(float t, string label) => Assert.Equal(label, TimerText.Format(t));
+
+    [Fact]
+    public void The_label_starts_one_second_above_the_level_time()
+    {
+        string? atStart = null;
+        var f = Level(120);
+        LevelManager.LevelStart += () => atStart = TimerUI.Instance!.Label;
+        f.Host.Step();
+        Assert.Equal("02:01", atStart);
+        Assert.Equal("02:00", f.Timer.Label);
+        f.Host.StepSeconds(1.05f);
+        Assert.Equal("01:59", f.Timer.Label);
+    }
+
+    [Fact]
+    public void The_warning_starts_at_15_s_and_the_label_pulses_exactly_at_4_3_2_1_and_0()
+    {
+        var f = Level(17);
+        f.Host.Step();
+        var label = f.Timer._timerText!.Transform;
+        Assert.False(f.Timer.WarningShown);
+        Assert.True(f.StepUntil(() => f.Timer.TimeRemaining <= 15f, 3));
+        Assert.True(f.Timer.WarningShown);
+        Assert.Equal(0.4f, f.Timer._failPanel!.Color.A, 2);
+        f.Host.StepSeconds(0.25f);
+        Assert.True(f.Timer._failPanel!.Color.A < 0.25f);
+
+        var pulsesAt = new List<string>();
+        bool wasUp = false;
+        while (f.Timer.timerIsRunning && f.Host.World.Time.FrameCount < 60 * 30)
+        {
+            f.Host.Step();
+            bool up = label.LocalScale.X > 1.001f;
+            if (up && !wasUp) pulsesAt.Add(f.Timer.Label);
+            wasUp = up;
+        }
+        Assert.Equal(new[] { "00:04", "00:03", "00:02", "00:01", "00:00" }, pulsesAt);
+    }
 
     // With quarter-second frames: 0.6 s goes 0.35, 0.1, -0.15; 0.5 s goes 0.25, 0 (exactly zero still reads 00:01).
     [Theory]
@@ -66,6 +113,25 @@ public class CountdownRules
             Assert.Equal(text, timer.GetTime());
         }
         finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Fact]
+    public void Added_time_pauses_during_the_icon_flight_then_resumes_with_the_warning_gone()
+    {
+        var f = Level(12);
+        f.Host.Step();
+        Assert.True(f.StepUntil(() => f.Timer.TimeRemaining <= 10f, 3));
+        Assert.True(f.Timer.WarningShown);
+        float before = f.Timer.TimeRemaining;
+        f.Timer.AddedTime();
+        Assert.False(f.Timer.WarningShown);
+        f.Host.StepSeconds(0.45f);
+        Assert.False(f.Timer.timerIsRunning);
+        Assert.Equal(before + 60f, f.Timer.TimeRemaining, 3);
+        Assert.True(f.StepUntil(() => f.Timer.timerIsRunning, 0.2f));
+        Assert.Equal(TimerText.Format(before + 60f), f.Timer.Label);
+        Assert.Equal("01:10", f.Timer.Label);
+        Assert.False(f.Timer.WarningShown);
     }
 
     [Fact]
@@ -120,6 +186,22 @@ public class CountdownRules
         var card = new GameObject("Card");
         card.Transform.SetParent(IncrementalManager.Instance!.Transform, false);
         return card;
+    }
+
+    [Fact]
+    public void Reaching_zero_fails_the_level_with_input_off()
+    {
+        var f = Level(1.5f);
+        f.Host.Step();
+        f.WaitForInput();
+        Assert.True(f.StepUntil(() => UIManager.Instance!.isContinueOrFailed, 3), "the level never failed");
+        Assert.False(f.Input.isPlayable);
+        Assert.True(UIManager.Instance!.failPanel!.ActiveInHierarchy);
+        Assert.False(UIManager.Instance!.successPanel!.ActiveInHierarchy);
+        Assert.Contains("Fail", f.World.Audio.Played);
+        Assert.Equal("00:00", f.Timer.Label);
+        Assert.Equal("0", f.Timer.GetTime());
+        Assert.False(f.Timer.WarningShown);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Beltline.Engine;
 using Beltline.Engine.Prefs;
 using Beltline.Game.Tests.Support;
 
-namespace Beltline.Game.Tests;
+namespace Beltline.Game.Tests.Gameplay.Tutorial;
 
 /// <summary>The tutorial's gates: which item may be taken, which way it must go, and when input comes back.</summary>
 public class TutorialTests
@@ -93,5 +93,40 @@ public class TutorialTests
         done.WaitForInput();
         Assert.Equal(FtueUI.DONE, FtueUI.FTUE);
         Assert.False(HintShown(0));
+    }
+
+    [Fact]
+    public void The_last_tutorial_step_wants_a_drag_to_the_left_and_then_reports_the_tutorial_complete_once()
+    {
+        var f = Tutorial();
+        f.WaitForInput();
+        FtueUI.FTUE = 2;
+        FtueUI.OpenAndClosed(0, false);
+        FtueUI.OpenAndClosed(2, true);
+        var cola = f.ItemAt(1, 0);
+        var bread = f.ItemAt(3, 1);
+        var events = new List<string>();
+        Action<string, string, LogKind> listen = (m, _, _) => { if (m.Contains("ftue_complete")) events.Add(m); };
+        Log.MessageLogged += listen;
+        try
+        {
+            f.Swipe(cola, 1, 0); // not this step's item: nothing is taken
+            Assert.Equal(0, f.Input.moveCount);
+            f.Swipe(bread, 1, 0);
+            f.Host.Step(10);
+            Assert.Equal(1, f.Input.moveCount);
+            Assert.Equal(2, FtueUI.FTUE);
+            Assert.Equal(f.CellPosition(3, 1), bread.Transform.Position);
+
+            f.Swipe(bread, -1, 0);
+            Assert.Equal(FtueUI.DONE, FtueUI.FTUE);
+            Assert.True(f.Input.isPlayable);
+            Assert.False(FtueUI.Instance!.Transform.GetChild(2).GameObject.ActiveSelf);
+            Assert.True(f.StepUntil(() => bread.isClosed, 2));
+            f.Host.Step(60);
+        }
+        finally { Log.MessageLogged -= listen; }
+        Assert.Single(events);
+        Assert.Equal(FtueUI.DONE, FtueUI.FTUE);
     }
 }
