@@ -136,14 +136,18 @@ internal sealed class LevelFixture
     /// <summary>Runs frames until the first customer has arrived and input is on.</summary>
     public void WaitForInput() => Assert.True(Host.StepUntil(() => InputController.Instance?.isPlayable == true, 300), "input never came on");
 
+    /// <summary>The screen point over a world position at an item's top, where a finger touches it.</summary>
+    public static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world + new Vector3(0, 0.35f, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
     /// <summary>Swipes an item by a world offset through the scripted pointer, and runs the gesture's frames.</summary>
     public void Swipe(PlayableObject item, Vector3 worldOffset, int dragFrames = 6)
     {
-        var cam = Camera.Main!;
-        var top = item.Transform.Position + new Vector3(0, 0.35f, 0);
-        var a = cam.WorldToScreenPoint(top);
-        var b = cam.WorldToScreenPoint(top + worldOffset);
-        Host.Input.Swipe(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), dragFrames);
+        var at = item.Transform.Position;
+        Host.Input.Swipe(ScreenOf(at), ScreenOf(at + worldOffset), dragFrames);
         Host.Step(dragFrames + 2);
     }
 

@@ -24,17 +24,11 @@ public class InputTests
         ". . . . B",
     }, 60, new[] { "Tuna" }));
 
-    internal static Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(world + new Vector3(0, 0.35f, 0));
-        return new Vector2(p.X, p.Y);
-    }
-
     /// <summary>Touches the item, holds the finger where the swipe plane is not, sets the drag extent, then lifts.</summary>
     private static void DecideGesture(LevelFixture f, PlayableObject item, float xDistance, float zDistance)
     {
         var sky = new Vector2(Screen.Width / 2f, 1);
-        f.Host.Input.Hold(ScreenOf(item.Transform.Position)).Hold(sky, 2).Release(sky);
+        f.Host.Input.Hold(LevelFixture.ScreenOf(item.Transform.Position)).Hold(sky, 2).Release(sky);
         f.Host.Step(3);
         Assert.Same(item, f.Input.objectSystem);
         Assert.False(f.Input.firstInput); // the held frames never met the swipe plane, so the extent is ours
@@ -144,7 +138,7 @@ public class InputTests
         f.WaitForInput();
         var cola = f.ItemAt(2, 2);
         var obstacle = f.CellPosition(1, 0);
-        f.Host.Input.Swipe(ScreenOf(obstacle), ScreenOf(obstacle + new Vector3(2, 0, 0)));
+        f.Host.Input.Swipe(LevelFixture.ScreenOf(obstacle), LevelFixture.ScreenOf(obstacle + new Vector3(2, 0, 0)));
         f.Host.Step(10);
         Assert.Equal(0, f.Input.moveCount);
         Assert.DoesNotContain("Selectable", f.World.Audio.Played);
@@ -158,8 +152,8 @@ public class InputTests
         var f = OpenShelf();
         f.WaitForInput();
         var cola = f.ItemAt(1, 2);
-        var from = ScreenOf(cola.Transform.Position);
-        var to = ScreenOf(cola.Transform.Position + new Vector3(-1.5f, 0, 0));
+        var from = LevelFixture.ScreenOf(cola.Transform.Position);
+        var to = LevelFixture.ScreenOf(cola.Transform.Position + new Vector3(-1.5f, 0, 0));
         f.Host.Input.Hold(from).Hold(Vector2.Lerp(from, to, 0.5f), 2).Hold(to, 2);
         f.Host.Step(5);
         f.Input.isPlayable = false;
@@ -169,7 +163,7 @@ public class InputTests
 
         // A later drag that starts on the empty shelf must not move the item of the cut gesture.
         var empty = f.CellPosition(3, 4);
-        f.Host.Input.Swipe(ScreenOf(empty), ScreenOf(empty + new Vector3(0, 0, -2)));
+        f.Host.Input.Swipe(LevelFixture.ScreenOf(empty), LevelFixture.ScreenOf(empty + new Vector3(0, 0, -2)));
         f.Host.Step(20);
         Assert.Equal(f.CellPosition(1, 2), cola.Transform.Position);
         Assert.False(cola.IsMovement);
@@ -193,7 +187,7 @@ public class InputTests
         var items = PackItems(f);
         Assert.Equal(2, items.Count);
         var pack = items[0].playableObjectMulti!;
-        var at = ScreenOf(items[1].Transform.Position);
+        var at = LevelFixture.ScreenOf(items[1].Transform.Position);
         f.Host.Input.Hold(at, 3);
         f.Host.Step(3);
         Assert.True(pack.IsSelected);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using _Main.Scripts.GamePlay;
-using Beltline.Game.Tests.Gameplay.Input;
 using Beltline.Game.Tests.Support;
 
 namespace Beltline.Game.Tests.Gameplay.Items;
@@ -96,7 +95,7 @@ public class ItemMovementTests
         Assert.True(f.StepUntil(() => milk.BantCheck() && !milk.IsMovement && !milk.isSelectable, 2), "the milk never queued behind the cola");
         f.Host.Step(5);
 
-        var at = InputTests.ScreenOf(milk.Transform.Position);
+        var at = LevelFixture.ScreenOf(milk.Transform.Position);
         f.Host.Input.Hold(at, 2).Release(at);
         f.Host.Step(4);
         Assert.True(milk.isSelectable);
@@ -137,7 +136,7 @@ public class ItemMovementTests
         var collider = cola._playableObjectBasketMovement._collider!;
         Assert.True(cola.isClosed);
         Assert.False(collider.ActiveSelf);
-        var at = InputTests.ScreenOf(cola.Transform.Position);
+        var at = LevelFixture.ScreenOf(cola.Transform.Position);
         f.Host.Input.Hold(at, 2).Release(at);
         f.Host.Step(3);
         Assert.False(cola.isSelectable);

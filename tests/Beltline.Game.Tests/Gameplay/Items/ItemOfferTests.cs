@@ -1,7 +1,6 @@
 using System.Numerics;
 using _Main.Scripts.GamePlay;
 using _Main.Scripts.GamePlay.Data;
-using Beltline.Game.Tests.Gameplay.Input;
 using Beltline.Game.Tests.Support;
 
 namespace Beltline.Game.Tests.Gameplay.Items;
@@ -120,7 +119,7 @@ public class ItemOfferTests
         f.Swipe(milk, -1, 0);
         Assert.True(f.StepUntil(() => detector.exitCollider, 2), "the milk never reached the gate");
         f.Host.Step(5);
-        var at = InputTests.ScreenOf(milk.Transform.Position);
+        var at = LevelFixture.ScreenOf(milk.Transform.Position);
         f.Host.Input.Hold(at, 2).Release(at);
         f.Host.Step();
         Assert.False(detector.exitCollider);

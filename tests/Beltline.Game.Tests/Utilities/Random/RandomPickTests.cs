@@ -2,7 +2,7 @@ using System.Collections;
 using _Main.Scripts.Utilities;
 using Beltline.Engine.Hosting;
 
-namespace Beltline.Game.Tests.Utilities;
+namespace Beltline.Game.Tests.Utilities.Random;
 
 /// <summary>The draw-without-replacement bag, weighted picks, the priority list of routines and the enum pairing.</summary>
 public class RandomPickTests

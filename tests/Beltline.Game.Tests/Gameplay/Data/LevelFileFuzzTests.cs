@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using _Main.Scripts.GamePlay.Data;
 using Beltline.Game.Authoring.Scenes;
 
-namespace Beltline.Game.Tests;
+namespace Beltline.Game.Tests.Gameplay.Data;
 
 /// <summary>Shipped levels damaged at random (fixed seed): each one loads, or is refused with a clean message.</summary>
 public class LevelFileFuzzTests

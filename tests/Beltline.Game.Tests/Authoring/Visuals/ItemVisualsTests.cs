@@ -6,7 +6,7 @@ using Beltline.Engine.Physics;
 using Beltline.Engine.Rendering;
 using Beltline.Game.Authoring.Visuals;
 
-namespace Beltline.Game.Tests;
+namespace Beltline.Game.Tests.Authoring.Visuals;
 
 public class ItemVisualsTests
 {

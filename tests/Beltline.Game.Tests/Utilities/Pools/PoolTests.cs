@@ -1,28 +1,52 @@
-using System.Collections;
 using System.Numerics;
 using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Hosting;
-using Timer = _Main.Scripts.Utilities.Timer;
 
-namespace Beltline.Game.Tests.Rules;
+namespace Beltline.Game.Tests.Utilities.Pools;
 
-/// <summary>Pools, the callback timers, pooled and time-limited waits, delayed calls and the logging shortcuts.</summary>
-public class FoundationRules
+/// <summary>Object pools by tag: ring pools that never grow, growing pools with a soft cap, particle pools, and every spawn form.</summary>
+public class PoolTests
 {
-    private sealed class Runner : Component { }
-
     private static Prefab Marker() => new("Marker", () => new GameObject("Marker"));
 
-    private static IEnumerator Then(object wait, Action done)
+    [Fact]
+    public void A_ring_pool_hands_out_the_oldest_instance_and_never_grows()
     {
-        yield return wait;
-        done();
+        var host = new HeadlessHost();
+        var pooler = new GameObject("Pooler").AddComponent<ObjectPooler>();
+        pooler.AddToPool("Basket", Marker(), 2);
+        Assert.All(Enumerable.Range(0, 2), i => Assert.False(pooler.Transform.GetChild(i).GameObject.ActiveSelf));
+        var a = pooler.Spawn("Basket", new Vector3(1, 0, 0));
+        var b = pooler.Spawn("Basket", new Vector3(2, 0, 0));
+        var c = pooler.Spawn("Basket", new Vector3(3, 0, 0));
+        Assert.NotSame(a, b);
+        Assert.Same(a, c);
+        Assert.True(c!.ActiveSelf);
+        Assert.Equal(3f, c.Transform.Position.X);
+        Assert.Equal(2, pooler.Transform.ChildCount);
+        Assert.Null(pooler.SpawnFromPool("Nothing"));
+        Assert.Null(pooler.Spawn("Nothing", Vector3.Zero));
+        _ = host;
+    }
+
+    [Fact]
+    public void A_duplicate_pool_tag_is_skipped_with_a_warning()
+    {
+        _ = new HeadlessHost();
+        var lines = new List<(string, LogKind)>();
+        Log.MessageLogged += (m, _, k) => lines.Add((m, k));
+        var pooler = new GameObject("Pooler").AddComponent<ObjectPooler>();
+        pooler.AddToPool("Basket", Marker(), 2);
+        pooler.AddToPool("Basket", Marker(), 5);
+        Assert.Equal(2, pooler.Transform.ChildCount);
+        Assert.Contains(("Pooler: \"Basket\" Tag has already exists! Skipped.", LogKind.Warning), lines);
     }
 
     // ---- pools ------------------------------------------------------------------------------
 
     private static readonly Vector3 At = new(1, 2, 3);
+
     private static readonly Quaternion Turned = MathUtil.Euler(0, 45, 0);
 
     public enum Facing { Unchanged, GivenRotation, ParentsForward }
@@ -172,184 +196,5 @@ public class FoundationRules
         pooler.ReleasePooledObject("Marker", b);
         Assert.False(a.IsDestroyed);
         Assert.True(b.IsDestroyed);
-    }
-
-    // ---- timers -----------------------------------------------------------------------------
-
-    [Fact]
-    public void A_late_firing_carries_its_overshoot_into_the_next_period()
-    {
-        // Quarter-second frames against a 0.375 s period: 2.25 s hold exactly six periods.
-        var host = new HeadlessHost { FrameTime = 0.25f };
-        int calls = 0;
-        Timer.Create(() => calls++, 0.375f, "t", false, false, -1, false);
-        host.Step(9);
-        Assert.Equal(6, calls);
-    }
-
-    [Theory]
-    [InlineData(false, 10)]
-    [InlineData(true, 11)]
-    public void A_negative_iteration_repeats_for_ever(bool immediately, int expected)
-    {
-        var host = new HeadlessHost { FrameTime = 0.25f };
-        int calls = 0;
-        Timer.Create(() => calls++, 0.5f, "forever", false, false, -1, immediately);
-        host.Step(20);
-        Assert.Equal(expected, calls);
-        Assert.True(Timer.IsFuncActive("forever"));
-    }
-
-    [Fact]
-    public void Timers_are_found_and_stopped_by_their_id()
-    {
-        var host = new HeadlessHost();
-        int a = 0, b = 0;
-        var first = Timer.Create(() => a++, 0.1f, "a");
-        Timer.Create(() => a += 10, 0.1f, "a");
-        Timer.Create(() => b++, 0.1f, "b");
-        Assert.Same(first, Timer.GetTimer("a"));
-        Assert.NotNull(GameObject.Find("TimerManager"));
-
-        Timer.StopTimer("a");
-        Assert.NotSame(first, Timer.GetTimer("a"));
-        Assert.True(Timer.IsFuncActive("a"));
-        Timer.Create(() => a += 100, 0.1f, "a", true); // replaces every other "a"
-        Timer.StopTimer("nobody");
-        Timer.StopAllTimers("nobody");
-        Assert.Null(Timer.GetTimer("nobody"));
-        host.StepSeconds(0.12f);
-        Assert.Equal((100, 1), (a, b));
-
-        Timer.StopAllTimers("a");
-        Assert.False(Timer.IsFuncActive("a"));
-        Assert.True(Timer.IsFuncActive("b"));
-    }
-
-    [Fact]
-    public void An_unscaled_timer_runs_while_the_game_is_paused_and_a_scaled_one_waits()
-    {
-        var host = new HeadlessHost();
-        host.World.Time.Scale = 0;
-        int scaled = 0, unscaled = 0;
-        Timer.Create(() => scaled++, 0.1f, "s", false, false, 1, false);
-        Timer.Create(() => unscaled++, 0.1f, "u", false, true, 1, false);
-        host.StepSeconds(0.5f);
-        Assert.Equal((0, 1), (scaled, unscaled));
-    }
-
-    [Fact]
-    public void Skipping_the_interval_changes_only_the_time_to_the_next_firing()
-    {
-        var host = new HeadlessHost { FrameTime = 0.25f };
-        int calls = 0;
-        var t = Timer.Create(() => calls++, 10f, "skip");
-        t.SkipIntervalTo(0.25f);
-        host.Step();
-        Assert.Equal(1, calls);
-        Assert.Equal(10f, t.GetBaseInterval());
-        t.SetBaseInterval(0.5f);
-        host.Step(2);
-        Assert.Equal(1, calls); // the period already started was 10 s long
-        t.DestroySelf();
-        Assert.False(Timer.IsFuncActive("skip"));
-    }
-
-    // ---- waits ------------------------------------------------------------------------------
-
-    [Fact]
-    public void A_wait_with_a_timeout_ends_on_the_first_check_after_its_time_has_passed()
-    {
-        var host = new HeadlessHost { FrameTime = 0.25f };
-        var runner = new GameObject("Runner").AddComponent<Runner>();
-        bool done = false;
-        var wait = new WaitUntilWithTimeout(() => false, 0.5f);
-        runner.StartRoutine(Then(wait, () => done = true));
-        host.Step(2);
-        Assert.False(done); // 0.5 s elapsed is not yet past 0.5 s
-        host.Step();
-        Assert.True(done);
-        Assert.Equal(0.75f, wait.elapsedTime);
-    }
-
-    [Fact]
-    public void A_pooled_wait_is_handed_to_the_next_wait_as_soon_as_its_own_has_ended()
-    {
-        var host = new HeadlessHost();
-        var runner = new GameObject("Runner").AddComponent<Runner>();
-        var first = BetterWaitForSeconds.Wait(0.1f);
-        var firstReal = BetterWaitForSeconds.WaitRealtime(0.1f);
-        Assert.Equal(host.World.Time.Now + 0.1f, first.waitUntil, 5);
-        int done = 0;
-        runner.StartRoutine(Then(first, () => done++));
-        runner.StartRoutine(Then(firstReal, () => done++));
-        Assert.True(host.StepUntil(() => done == 2, 20));
-        Assert.Same(first, BetterWaitForSeconds.Wait(1f));
-        Assert.Same(firstReal, BetterWaitForSeconds.WaitRealtime(1f));
-    }
-
-    [Fact]
-    public void A_delayed_call_waits_its_game_seconds_then_ends_a_frame_later()
-    {
-        var host = new HeadlessHost();
-        var runner = new GameObject("Runner").AddComponent<Runner>();
-        float? calledAt = null;
-        var routine = runner.StartRoutine(Helper.InvokeAction(() => calledAt = Time.Now, 0.5f));
-        host.StepSeconds(0.45f);
-        Assert.Null(calledAt);
-        Assert.True(host.StepUntil(() => calledAt is not null, 10));
-        Assert.InRange(calledAt!.Value, 0.5f, 0.52f);
-        Assert.False(routine.IsDone);
-        host.Step();
-        Assert.True(routine.IsDone);
-    }
-
-    // ---- logging and small components ---------------------------------------------------------
-
-    [Fact]
-    public void The_logging_shortcuts_write_dash_without_values_and_join_two_values_with_one_space()
-    {
-        _ = new HeadlessHost();
-        var lines = new List<(string, LogKind)>();
-        Action<string, string, LogKind> listen = (m, _, k) => lines.Add((m, k));
-        Log.MessageLogged += listen;
-        try
-        {
-            Helper.Log("-----> CurrentLevel Set : ", 3);
-            Helper.Log();
-            Helper.LogWarning();
-            Helper.LogError();
-        }
-        finally { Log.MessageLogged -= listen; }
-        Assert.Equal(new[]
-        {
-            ("-----> CurrentLevel Set :  3", LogKind.Info),
-            ("-", LogKind.Info),
-            ("-", LogKind.Warning),
-            ("-", LogKind.Error),
-        }, lines);
-    }
-
-    [Fact]
-    public void A_kept_object_survives_a_scene_load_and_a_self_destroying_one_is_gone_at_once()
-    {
-        var host = new HeadlessHost();
-        host.World.Scenes.Register("A", _ => new GameObject("Kept").AddComponent<PersistAcrossScenes>());
-        host.World.Scenes.Register("B", _ => { });
-        host.World.Scenes.Load("A");
-        var gone = new GameObject("Gone");
-        gone.AddComponent<SelfDestroy>();
-        host.Step();
-        Assert.Null(GameObject.Find("Gone"));
-        host.World.Scenes.Load("B");
-        host.Step();
-        Assert.NotNull(GameObject.Find("Kept"));
-    }
-
-    [Fact]
-    public void The_timestamp_is_milliseconds_since_1970()
-    {
-        double now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        Assert.InRange(TimeUtilities.Timestamp(), now - 1000, now + 1000);
     }
 }

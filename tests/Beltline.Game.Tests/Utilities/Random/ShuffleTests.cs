@@ -2,7 +2,7 @@ using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Hosting;
 
-namespace Beltline.Game.Tests.Utilities;
+namespace Beltline.Game.Tests.Utilities.Random;
 
 /// <summary>The list and array shuffles and random picks that draw a fresh generator from the global one.</summary>
 public class ShuffleTests

@@ -1,6 +1,6 @@
 using Beltline.Game.Tests.Support;
 
-namespace Beltline.Game.Tests.Boosters;
+namespace Beltline.Game.Tests.Gameplay.Boosters;
 
 /// <summary>The extra-time booster gives input back at once and asks the timer for its minute.</summary>
 public class AddedTimeTests

@@ -1,9 +1,9 @@
 using System.Numerics;
 using _Main.Scripts.GamePlay.Data;
 using Beltline.Game.Tests.Support;
-using static Beltline.Game.Tests.Items.PackLayoutTests;
+using static Beltline.Game.Tests.Gameplay.Items.PackLayoutTests;
 
-namespace Beltline.Game.Tests.Items;
+namespace Beltline.Game.Tests.Gameplay.Items;
 
 /// <summary>A pack slides as one piece until one of its outward rays meets an item, an obstacle or a wall.</summary>
 public class PackMovementTests

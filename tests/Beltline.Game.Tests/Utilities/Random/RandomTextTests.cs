@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using _Main.Scripts.Utilities;
 using Beltline.Engine.Hosting;
 
-namespace Beltline.Game.Tests.Utilities;
+namespace Beltline.Game.Tests.Utilities.Random;
 
 /// <summary>Random strings, names, cities, chances and directions.</summary>
 public class RandomTextTests

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using _Main.Scripts.GamePlay.Data;
 
-namespace Beltline.Game.Tests;
+namespace Beltline.Game.Tests.Gameplay.Data;
 
 public class LevelFileTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using _Main.Scripts.GamePlay.Data;
 
-namespace Beltline.Game.Tests;
+namespace Beltline.Game.Tests.Gameplay.Data;
 
 public class ShippedLevelTests
 {

@@ -4,11 +4,29 @@ using _Main.Scripts.GamePlay.Data;
 using Beltline.Game.Tests.Support;
 using Zando.Halyx.UI;
 
-namespace Beltline.Game.Tests.Rules;
+namespace Beltline.Game.Tests.Gameplay.Generation;
 
-/// <summary>What level generation makes of the grid: packs in scan order and empty grids.</summary>
-public class GenerationRules
+/// <summary>What level generation makes of the grid: single items numbered in scan order, packs with their settings, empty grids.</summary>
+public class GenerationTests
 {
+    [Fact]
+    public void Single_items_are_numbered_in_row_major_order_skipping_obstacles_and_packs()
+    {
+        var level = LevelFixture.Parse(new[] { "Cola . Milk B X M", "Cola X . B . .", ". Tuna . B . ." }, 60, new[] { "Cola" });
+        level.multipleSettings.Add(new MultipleSetting { type = ExampleEnum.Bread, count = 2, spawnPos = new Vector3(2.4f, 1, 0), twoRotation = false });
+        var f = new LevelFixture(level);
+        f.Host.Step();
+        Assert.Equal(0, f.ItemAt(0, 0).ftueId);
+        Assert.Equal(1, f.ItemAt(2, 0).ftueId);
+        Assert.Equal(2, f.ItemAt(0, 1).ftueId);
+        Assert.Equal(3, f.ItemAt(1, 2).ftueId);
+        var pack = f.Items().Where(i => i.multiSystem).ToList();
+        Assert.Equal(2, pack.Count);
+        Assert.All(pack, i => Assert.Equal(ExampleEnum.Bread, i.playableType));
+        Assert.Equal(new[] { 0, 1 }, pack.Select(i => i.id).OrderBy(i => i));
+        Assert.All(f.Items(), i => Assert.Equal(1f, i.Transform.Position.Y, 4));
+    }
+
     [Fact]
     public void Packs_take_their_settings_in_scan_order_each_at_its_own_spawn_position()
     {

@@ -3,7 +3,7 @@ using _Main.Scripts.GamePlay;
 using _Main.Scripts.GamePlay.Data;
 using Beltline.Game.Tests.Support;
 
-namespace Beltline.Game.Tests.Items;
+namespace Beltline.Game.Tests.Gameplay.Items;
 
 /// <summary>How a pack lays out its items: slots, outline, the edges each direction tests and the upper x limit.</summary>
 public class PackLayoutTests

@@ -2,7 +2,7 @@ using _Main.Scripts.GamePlay;
 using Beltline.Engine.Prefs;
 using Beltline.Game.Tests.Support;
 
-namespace Beltline.Game.Tests;
+namespace Beltline.Game.Tests.Gameplay.Autoplay;
 
 /// <summary>The bot plays whole shipped levels through the pointer and reports the end.</summary>
 public class AutoplayTests

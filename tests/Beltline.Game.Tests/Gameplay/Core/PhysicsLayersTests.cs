@@ -2,7 +2,7 @@ using _Main.Scripts.GamePlay;
 using Beltline.Engine.Physics;
 using Beltline.Game.Tests.Support;
 
-namespace Beltline.Game.Tests;
+namespace Beltline.Game.Tests.Gameplay.Core;
 
 /// <summary>Each piece of the level scene stands on the layer its rays and triggers expect.</summary>
 public class PhysicsLayersTests

@@ -2,9 +2,9 @@ using System.Numerics;
 using _Main.Scripts.GamePlay;
 using _Main.Scripts.GamePlay.Data;
 using Beltline.Game.Tests.Support;
-using static Beltline.Game.Tests.Items.PackLayoutTests;
+using static Beltline.Game.Tests.Gameplay.Items.PackLayoutTests;
 
-namespace Beltline.Game.Tests.Items;
+namespace Beltline.Game.Tests.Gameplay.Items;
 
 /// <summary>A pack on the belt: the two belt positions, riding to the gate, and handing its items over one by one.</summary>
 public class PackBeltTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Beltline.Engine.Rendering;
 using Beltline.Game.Tests.Support;
 
-namespace Beltline.Game.Tests;
+namespace Beltline.Game.Tests.Authoring.Scenes;
 
 /// <summary>The level camera keeps the whole shelf and the served customer in view, also after a resize.</summary>
 public class CameraTests

@@ -3,7 +3,7 @@ using _Main.Scripts.GamePlay;
 using _Main.Scripts.GamePlay.Data;
 using Beltline.Game.Tests.Support;
 
-namespace Beltline.Game.Tests.Boosters;
+namespace Beltline.Game.Tests.Gameplay.Boosters;
 
 /// <summary>The auto-match booster sends one open item the current customer still wants straight to its basket.</summary>
 public class AutoMatchTests

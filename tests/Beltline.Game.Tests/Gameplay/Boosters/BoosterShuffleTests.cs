@@ -4,7 +4,7 @@ using _Main.Scripts.GamePlay.Data;
 using _Main.Scripts.Managers;
 using Beltline.Game.Tests.Support;
 
-namespace Beltline.Game.Tests.Boosters;
+namespace Beltline.Game.Tests.Gameplay.Boosters;
 
 /// <summary>The shuffle booster: every open item and pack jumps to a random free cell, never two on one cell.</summary>
 public class BoosterShuffleTests
