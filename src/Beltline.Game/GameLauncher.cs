@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public bool Autoplay { get; set; }
     /// <summary>When the level ends, print one JSON line and quit.</summary>
     public bool ExitOnLevelEnd { get; set; }
+    /// <summary>Seed of the world's global random generator (a replayable run), or null to keep the world's own.</summary>
+    public int? RandomSeed { get; set; }
     /// <summary>Where content/ lives.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
     /// <summary>Written to stdout (the level-end JSON line).</summary>
@@ -36,6 +38,7 @@ public static class GameLauncher
     public static void Start(World world, LaunchOptions options)
     {
         world.MakeCurrent();
+        if (options.RandomSeed is int seed) world.Random.InitState(seed);
         if (options.Level is int level && level >= 1) PlayerPrefKeys.CurrentLevel = level;
         string contentRoot = options.ContentRoot;
         world.Scenes.Register(STARTUP_SCENE, _ => BuildStartup(options));

@@ -48,6 +48,7 @@ public sealed class GameSession : IDisposable
             Level = options.Level,
             Autoplay = options.Autoplay,
             ExitOnLevelEnd = options.ExitOnLevelEnd,
+            RandomSeed = options.RandomSeed,
         });
     }
 

@@ -36,6 +36,8 @@ public sealed partial class World
     public AppInfo App { get; } = new();
     public AudioSystem Audio { get; } = new();
     public HapticsSystem Haptics { get; } = new();
+    /// <summary>The global random generator; seed it to replay a run.</summary>
+    public RandomState Random { get; } = new();
 
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
