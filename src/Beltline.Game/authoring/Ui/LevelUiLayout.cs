@@ -169,11 +169,11 @@ public static class LevelUiLayout
     }
 
     /// <summary>A full-screen message in place of a level that cannot be played.</summary>
-    public static void ErrorScreen(string message)
+    public static void ErrorScreen(string message, string heading = "This level cannot be played")
     {
         var canvas = UiFactory.CreateCanvas("ErrorCanvas", 20);
         UiFactory.CreatePanel(canvas.Transform, "Background", Ink);
-        var title = UiFactory.CreateText(canvas.Transform, "Title", "This level cannot be played", 34f);
+        var title = UiFactory.CreateText(canvas.Transform, "Title", heading, 34f);
         UiFactory.Place(title.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(500, 60));
         title.Bold = true;
         title.Color = Color.White;

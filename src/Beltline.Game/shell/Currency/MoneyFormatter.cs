@@ -6,7 +6,7 @@ namespace Zando.Halyx.UI.Currency;
 public static class MoneyFormatter
 {
     /// <summary>The default suffixes: a space below a thousand, then thousands, millions, billions, and "T" past them.</summary>
-    public static readonly char[] DefaultSuffixes = [' ', 'K', 'M', 'B', 'T'];
+    public const string DEFAULT_SUFFIXES = " KMBT";
 
     /// <summary>The amount divided by 10^<paramref name="min"/> until its whole part has at most <paramref name="min"/>
     /// digits, with up to two decimals and the suffix of the number of divisions; "Error" when no step gets there.</summary>
@@ -36,9 +36,9 @@ public static class MoneyFormatter
         return count;
     }
 
-    private static string Format(double money, int limit, char[]? suffixes, int min)
+    private static string Format(double money, int limit, char[]? given, int min)
     {
-        if (suffixes is null || suffixes.Length == 0) suffixes = DefaultSuffixes;
+        ReadOnlySpan<char> suffixes = given is { Length: > 0 } ? given : DEFAULT_SUFFIXES;
         double divider = Math.Pow(10, min);
         double m = money;
         for (int i = 0; i < limit; i++)

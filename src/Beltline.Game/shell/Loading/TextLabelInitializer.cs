@@ -1,3 +1,4 @@
+using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.UI;
 
@@ -13,6 +14,6 @@ public sealed class TextLabelInitializer : Component
     {
         var list = conditionTextListData?.conditionTextList;
         if (text is null || list is null || list.Count == 0) return;
-        text.Content = list[Random.Shared.Next(list.Count)];
+        text.Content = RandomExtensions.GetRandomFromList(list);
     }
 }

@@ -39,7 +39,7 @@ public sealed class GameConfigsSO
     /// <summary>The asset, or null when its file is missing or has a mistake.</summary>
     public static GameConfigsSO? GetGameConfigsSO() => SettingsResources.Load(RESOURCE_NAME, Read);
 
-    public static readonly string[] Fields =
+    public static string[] Fields =>
         ["companyName", "teamID", "productName", "bundleID", "version", "socialAppID", "iosBuildNo", "drdBuildNo"];
 
     public static GameConfigsSO Read(string path)

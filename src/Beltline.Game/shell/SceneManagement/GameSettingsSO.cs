@@ -16,7 +16,7 @@ public sealed class GameSettingsSO
         set => isDebugBuild = value;
     }
 
-    public static readonly string[] Fields = ["SelectedSceneLoadSettings", "IsUsingLevelScene", "isDebugBuild"];
+    public static string[] Fields => ["SelectedSceneLoadSettings", "IsUsingLevelScene", "isDebugBuild"];
 
     /// <summary>Reads the file; the scene lists it names are loaded through <see cref="SettingsResources"/>.</summary>
     public static GameSettingsSO Read(string path)

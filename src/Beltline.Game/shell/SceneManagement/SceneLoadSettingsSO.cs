@@ -5,7 +5,7 @@ using Zando.Halyx;
 public sealed class SceneLoadSettingsSO
 {
     /// <summary>Built-in screens a screen field may name.</summary>
-    public static readonly string[] Screens = ["Startup", "LevelSelect", "Loading"];
+    public static string[] Screens => ["Startup", "LevelSelect", "Loading"];
 
     public SceneReference splashScene = new("Startup");
     public SceneReference levelSelectScene = new("LevelSelect");
@@ -38,7 +38,7 @@ public sealed class SceneLoadSettingsSO
             if (seen.Add(s.Name)) yield return s;
     }
 
-    public static readonly string[] Fields =
+    public static string[] Fields =>
         ["splashScene", "levelSelectScene", "loadingScene", "tutorialScenes", "gameSceneList", "otherScenes"];
 
     /// <summary>Reads the scene lists; level files are checked to exist under <paramref name="contentRoot"/>.</summary>
