@@ -16,10 +16,10 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly IconRenderer _icons;
     private readonly UiRenderer _ui;
 
-    public DesktopRenderer(World iconWorld)
+    public DesktopRenderer()
     {
         _scene = new SceneRenderer(_textures);
-        _icons = new IconRenderer(iconWorld, _scene);
+        _icons = new IconRenderer(_scene);
         _ui = new UiRenderer(_textures, _icons);
     }
 

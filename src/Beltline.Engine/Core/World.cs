@@ -21,9 +21,6 @@ public sealed partial class World
     /// <summary>Whether a world exists.</summary>
     public static bool HasCurrent => s_current is not null;
 
-    /// <summary>Raised whenever a new world becomes current, so class-wide game state can reset.</summary>
-    public static event Action<World>? WorldStarted;
-
     public TimeState Time { get; }
     public InputState Input { get; } = new();
     public PhysicsWorld Physics { get; }
@@ -68,7 +65,6 @@ public sealed partial class World
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
-        WorldStarted?.Invoke(this);
     }
 
     /// <summary>Makes this world the current one again (when several exist, as in some tests).</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Tweening;
+using Beltline.Game;
 
 namespace Zando.Halyx.SceneManagement;
 
@@ -13,13 +14,15 @@ public sealed class GameManager : Singleton<GameManager>
     public const string SETTINGS_ERROR_SCENE = "SettingsError";
 
     /// <summary>Raised after a scene whose name contains "GameScene" has loaded.</summary>
-    public static event Action? OnGameSceneLoaded;
+    public static event Action? OnGameSceneLoaded
+    {
+        add => ClassWideState.Shell.onGameSceneLoaded += value;
+        remove => ClassWideState.Shell.onGameSceneLoaded -= value;
+    }
 
     /// <summary>The scene lists in force, taken from the game settings on creation.</summary>
     public SceneLoadSettingsSO? sceneLoadSettingsSo;
     private SceneOperation? _asyncOperation;
-
-    internal static void Reset() => OnGameSceneLoaded = null;
 
     protected override void OnCreate()
     {
@@ -35,7 +38,7 @@ public sealed class GameManager : Singleton<GameManager>
     private static void OnSceneLoaded(Scene scene, LoadMode mode)
     {
         _ = mode;
-        if (scene.Name.Contains("GameScene", StringComparison.Ordinal)) OnGameSceneLoaded?.Invoke();
+        if (scene.Name.Contains("GameScene", StringComparison.Ordinal)) ClassWideState.Shell.onGameSceneLoaded?.Invoke();
     }
 
     /// <summary>Loads the scene of <see cref="PlayerPrefKeys.CurrentLevel"/>, after finishing every running tween.</summary>

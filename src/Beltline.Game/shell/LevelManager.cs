@@ -1,4 +1,5 @@
 using _Main.Scripts.Managers;
+using Beltline.Game;
 using Zando.Halyx.Analytics;
 
 namespace Zando.Halyx.SceneManagement;
@@ -7,28 +8,21 @@ namespace Zando.Halyx.SceneManagement;
 /// counters on completion.</summary>
 public static class LevelManager
 {
-    public static event Action? LevelStart;
-    public static event Action? LevelComplete;
-    public static event Action? LevelFail;
+    private static ShellState S => ClassWideState.Shell;
+
+    public static event Action? LevelStart { add => S.levelStart += value; remove => S.levelStart -= value; }
+    public static event Action? LevelComplete { add => S.levelComplete += value; remove => S.levelComplete -= value; }
+    public static event Action? LevelFail { add => S.levelFail += value; remove => S.levelFail -= value; }
 
     /// <summary>True between a level's start and its end (touch ripples show only while it is false).</summary>
-    public static bool IsLevelPlaying { get; set; }
-
-    /// <summary>Forgets subscribers and state (a new world starts).</summary>
-    internal static void Reset()
-    {
-        LevelStart = null;
-        LevelComplete = null;
-        LevelFail = null;
-        IsLevelPlaying = false;
-    }
+    public static bool IsLevelPlaying { get => S.isLevelPlaying; set => S.isLevelPlaying = value; }
 
     /// <summary>Reports the level start (with the highest level reached), raises <see cref="LevelStart"/>, then marks
     /// the level as playing.</summary>
     public static void StartLevel()
     {
         AnalyticsManager.LogLevelStartEvent(PlayerPrefKeys.ReachedLevel);
-        LevelStart?.Invoke();
+        S.levelStart?.Invoke();
         IsLevelPlaying = true;
     }
 
@@ -43,7 +37,7 @@ public static class LevelManager
         int moves = refs?.InputController?.moveCount ?? 0;
         string time = refs?.TimerUI?.GetTime() ?? "0";
         AnalyticsManager.LogLevelCompleteEvent(level, ("move_count", moves), ("remaining_time", time));
-        LevelComplete?.Invoke();
+        S.levelComplete?.Invoke();
         int next = Math.Min(level, PlayerPrefKeys.MAX_LEVEL - 1) + 1;
         if (PlayerPrefKeys.CurrentLevel >= PlayerPrefKeys.ReachedLevel) PlayerPrefKeys.ReachedLevel = next;
         PlayerPrefKeys.CurrentLevel = next;
@@ -60,6 +54,6 @@ public static class LevelManager
         int moves = refs?.InputController?.moveCount ?? 0;
         int goals = refs?.CharacterManager?.GetCount() ?? 0;
         AnalyticsManager.LogLevelFailEvent(level, ("move_count", moves), ("goal_count", goals));
-        LevelFail?.Invoke();
+        S.levelFail?.Invoke();
     }
 }

@@ -15,16 +15,14 @@ public static class LevelSceneLoader
     public const int TUTORIAL_LEVEL = 1;
 
     /// <summary>Raised with the level and the message when a level cannot be played.</summary>
-    public static event Action<int, string>? LoadFailed;
+    public static event Action<int, string>? LoadFailed
+    {
+        add => ClassWideState.Shell.loadFailed += value;
+        remove => ClassWideState.Shell.loadFailed -= value;
+    }
 
     /// <summary>The message of the last level that could not be played, or null.</summary>
-    public static string? LastError { get; private set; }
-
-    internal static void Reset()
-    {
-        LoadFailed = null;
-        LastError = null;
-    }
+    public static string? LastError { get => ClassWideState.Shell.lastLoadError; private set => ClassWideState.Shell.lastLoadError = value; }
 
     /// <summary>Builds the scene of a level file (a path under <paramref name="contentRoot"/>) for the current level.</summary>
     public static void Build(string contentRoot, string levelFile)
@@ -68,6 +66,6 @@ public static class LevelSceneLoader
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
         LevelUiLayout.ErrorScreen(message, title);
-        LoadFailed?.Invoke(level, message);
+        ClassWideState.Shell.loadFailed?.Invoke(level, message);
     }
 }

@@ -39,14 +39,33 @@ public static class ShelfTemplates
         return go;
     });
 
-    /// <summary>A pack: the root holds the items under "Items".</summary>
+    /// <summary>A pack: the root holds exactly two children, the items' holder "Items" and the three outlines
+    /// under "Outline" (pair along z, pair along x, L of three), so a pack re-derives its layout after each split.</summary>
     public static Prefab Pack() => new("Pack", () =>
     {
         var go = new GameObject("Pack");
         var pack = go.AddComponent<PlayableObjectMulti>();
+        var rays = go.AddComponent<PlayableObjectMultiRayCasterSetting>();
+        var sprites = go.AddComponent<PlayableObjectMultiSprite>();
         var holder = new GameObject("Items");
         holder.Transform.SetParent(go.Transform, false);
+        var outlines = new GameObject("Outline");
+        outlines.Transform.SetParent(go.Transform, false);
+        const float pitch = GridManager.CELL_PITCH;
+        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("AlongZ", pitch, (0, 0), (0, 1))));
+        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("AlongX", pitch, (0, 0), (1, 0))));
+        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("Three", pitch, (0, 0), (1, 0), (0, 1))));
         pack._objectParent = holder.Transform;
+        pack._objectMultiRayCasterSetting = rays;
+        pack._playableObjectMultiSprite = sprites;
+        rays._playableObjectMulti = pack;
         return go;
     });
+
+    private static GameObject Outline(GameObject holder, GameObject outline)
+    {
+        outline.Transform.SetParent(holder.Transform, false);
+        outline.SetActive(false);
+        return outline;
+    }
 }

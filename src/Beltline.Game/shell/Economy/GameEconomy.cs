@@ -1,5 +1,6 @@
 using Beltline.Engine;
 using Beltline.Engine.Prefs;
+using Beltline.Game;
 
 namespace Zando.Halyx.Economy;
 
@@ -7,7 +8,11 @@ namespace Zando.Halyx.Economy;
 public static class GameEconomy
 {
     /// <summary>Raised after every change of the money.</summary>
-    public static event Action? OnPlayerMoneyUpdate;
+    public static event Action? OnPlayerMoneyUpdate
+    {
+        add => ClassWideState.Shell.onPlayerMoneyUpdate += value;
+        remove => ClassWideState.Shell.onPlayerMoneyUpdate -= value;
+    }
 
     /// <summary>The coins the player has; a stored value that is not a finite amount of at least 0 reads as 0.</summary>
     public static float PlayerMoney
@@ -30,10 +35,8 @@ public static class GameEconomy
         }
         if (next < 0f) next = 0f;
         Prefs.SetFloat(PlayerPrefKeys.PLAYER_MONEY, next);
-        OnPlayerMoneyUpdate?.Invoke();
+        ClassWideState.Shell.onPlayerMoneyUpdate?.Invoke();
     }
 
     public static bool HasPlayerEnoughMoney(float amount) => amount <= PlayerMoney;
-
-    internal static void Reset() => OnPlayerMoneyUpdate = null;
 }

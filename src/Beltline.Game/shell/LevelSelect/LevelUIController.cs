@@ -14,6 +14,8 @@ public sealed class LevelUIController : Component
     public bool UnlockAll;
     /// <summary>Where the buttons go.</summary>
     public Transform? content;
+    /// <summary>The button back to the current level.</summary>
+    public Beltline.Engine.UI.Button? playButton;
     /// <summary>A level has been chosen; further taps are ignored.</summary>
     public bool isLoadingScene;
 

@@ -1,4 +1,5 @@
 using Beltline.Engine;
+using Beltline.Game;
 
 namespace Zando.Halyx;
 
@@ -7,38 +8,37 @@ namespace Zando.Halyx;
 /// <see cref="Problems"/> for the screens to show.</summary>
 public static class SettingsResources
 {
-    private static readonly Dictionary<string, object?> s_loaded = new(StringComparer.Ordinal);
-    private static readonly List<string> s_problems = new();
-    private static string s_contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    private static ShellState S => ClassWideState.Shell;
 
     /// <summary>Where content/ lives; setting it forgets what was read.</summary>
     public static string ContentRoot
     {
-        get => s_contentRoot;
-        set { s_contentRoot = value; Forget(); }
+        get => S.contentRoot;
+        set { S.contentRoot = value; Forget(); }
     }
 
     /// <summary>The messages of every settings file that could not be used, in the order they were read.</summary>
-    public static IReadOnlyList<string> Problems => s_problems;
+    public static IReadOnlyList<string> Problems => S.settingsProblems;
 
     /// <summary>Path of a settings asset.</summary>
-    public static string PathOf(string name) => Path.Combine(s_contentRoot, "settings", name + ".json");
+    public static string PathOf(string name) => Path.Combine(S.contentRoot, "settings", name + ".json");
 
     /// <summary>The asset of that name, read by <paramref name="read"/> from its path on first use; null when it cannot be used.</summary>
     public static T? Load<T>(string name, Func<string, T> read) where T : class
     {
-        if (s_loaded.TryGetValue(name, out var known)) return known as T;
+        var loaded = S.settingsLoaded;
+        if (loaded.TryGetValue(name, out var known)) return known as T;
         // Claimed before reading, so an asset that names itself cannot loop.
-        s_loaded[name] = null;
+        loaded[name] = null;
         try
         {
             var asset = read(PathOf(name));
-            s_loaded[name] = asset;
+            loaded[name] = asset;
             return asset;
         }
         catch (SettingsFileException e)
         {
-            s_problems.Add(e.Message);
+            S.settingsProblems.Add(e.Message);
             // A warning: the message says all there is, a stack trace would say nothing more.
             Log.Warning($"Settings: {e.Message}");
             return null;
@@ -48,7 +48,7 @@ public static class SettingsResources
     /// <summary>Forgets every asset read and every problem (a new run, or a new content folder).</summary>
     public static void Forget()
     {
-        s_loaded.Clear();
-        s_problems.Clear();
+        S.settingsLoaded.Clear();
+        S.settingsProblems.Clear();
     }
 }
