@@ -24,17 +24,21 @@ internal sealed class GameRun
     /// <summary>Runs frames through the start-up screen until a level scene is up (or could not be), at most
     /// <paramref name="maxSeconds"/> of game time; returns whether one came.</summary>
     public bool StepUntilLevel(float maxSeconds = 10) => Host.StepUntil(
-        () => _Main.Scripts.Managers.LevelController.Instance is not null || Authoring.Scenes.LevelSceneLoader.LastError is not null,
+        () => _Main.Scripts.Managers.LevelController.Instance is not null || Beltline.Game.Authoring.Scenes.LevelSceneLoader.LastError is not null,
         (int)(maxSeconds * 60));
 
     /// <summary>A content folder of its own: level files by name, scene lists that play the first as the tutorial
     /// level and all of them after it, and the shipped build identity and tips.</summary>
-    public static string ContentWith(params (string Name, string Json)[] levels)
+    public static string ContentWith(params (string Name, string Json)[] levels) =>
+        ContentWith(Array.ConvertAll(levels, l => (l.Name, System.Text.Encoding.UTF8.GetBytes(l.Json))));
+
+    /// <inheritdoc cref="ContentWith(ValueTuple{string, string}[])"/>
+    public static string ContentWith(params (string Name, byte[] Bytes)[] levels)
     {
         var root = Path.Combine(Path.GetTempPath(), "beltline-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "levels"));
         Directory.CreateDirectory(Path.Combine(root, "settings"));
-        foreach (var (name, json) in levels) File.WriteAllText(Path.Combine(root, "levels", name), json);
+        foreach (var (name, bytes) in levels) File.WriteAllBytes(Path.Combine(root, "levels", name), bytes);
         foreach (var shipped in new[] { "GameConfigs.json", "LoadingTips.json" })
             File.Copy(Path.Combine(ContentRoot, "settings", shipped), Path.Combine(root, "settings", shipped));
         string list = string.Join(", ", levels.Select(l => $"\"levels/{l.Name}\""));

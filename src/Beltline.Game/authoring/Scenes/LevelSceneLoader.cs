@@ -39,9 +39,10 @@ public static class LevelSceneLoader
             ShowError(n, e.Message);
             return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            ShowError(n, $"{Path.GetFileName(path)}: (file): {e.Message}");
+            // The reader reports every mistake it knows; anything else still gets the file's name, never a blank screen.
+            ShowError(n, $"{Path.GetFileName(path)}: (file): cannot be read ({e.GetType().Name}: {e.Message})");
             return;
         }
         var problem = LevelScene.CheckLayout(level);

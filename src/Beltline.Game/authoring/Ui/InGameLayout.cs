@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 using Zando.Halyx.UI;
 using Zando.Halyx.UI.Currency;
 using Zando.Halyx.UI.InGame;
@@ -80,11 +81,11 @@ public static class InGameLayout
         // No screen of this game shows progress yet; the bar is there for one that will.
         fill.GameObject.SetActive(false);
 
-        var success = EndPanel(t, "FullscreenSuccess", "Level complete!", Success, "star", out var card);
+        var success = EndPanel(t, "FullscreenSuccess", "Level complete!", Success, SpriteNames.STAR, out var card);
         Button(card, "Continue", Success, new Vector2(0, -40));
         var reward = UiFactory.CreateElement(card, "Reward");
         UiFactory.Place(reward, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(260, 70));
-        var coin = UiFactory.CreateImage(reward, "Coin", Color.White, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(64, 64), new Sprite("coin"));
+        var coin = UiFactory.CreateImage(reward, "Coin", Color.White, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(64, 64), new Sprite(SpriteNames.COIN));
         coin.RaycastTarget = false;
         var amount = UiFactory.CreateText(reward, "Amount", "", 52);
         UiFactory.Place(amount.RectTransform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(140, 64));
@@ -98,7 +99,7 @@ public static class InGameLayout
         plus.Color = Ink;
         _ = success;
 
-        EndPanel(t, "FullscreenFail", "Time's up!", LevelUiLayout.Warning, "clock", out var failCard);
+        EndPanel(t, "FullscreenFail", "Time's up!", LevelUiLayout.Warning, SpriteNames.CLOCK, out var failCard);
         var detail = UiFactory.CreateText(failCard, "Detail", "The customers had to leave.", 28);
         UiFactory.Place(detail.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(400, 50));
         detail.Color = Ink;
@@ -136,7 +137,7 @@ public static class InGameLayout
         var face = UiFactory.CreateImage(dim.Transform, "Card", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 420));
         face.CornerRadius = 36f;
         face.GameObject.AddComponent<PanelPop>();
-        var disc = UiFactory.CreateImage(face.Transform, "Badge", accent, new Vector2(0.5f, 0f), new Vector2(0, -56), new Vector2(112, 112), new Sprite("circle"));
+        var disc = UiFactory.CreateImage(face.Transform, "Badge", accent, new Vector2(0.5f, 0f), new Vector2(0, -56), new Vector2(112, 112), new Sprite(SpriteNames.CIRCLE));
         disc.RaycastTarget = false;
         var picture = UiFactory.CreateImage(disc.Transform, "Picture", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72), new Sprite(badge));
         picture.RaycastTarget = false;
@@ -162,7 +163,7 @@ public static class InGameLayout
         var counter = UiFactory.CreateImage(t, "PlayerMoney", Color.White, new Vector2(1f, 0f), new Vector2(-14, 24), new Vector2(140, 60));
         counter.CornerRadius = 24;
         counter.RaycastTarget = false;
-        var coin = UiFactory.CreateImage(counter.Transform, "Coin", Color.White, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(46, 46), new Sprite("coin"));
+        var coin = UiFactory.CreateImage(counter.Transform, "Coin", Color.White, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(46, 46), new Sprite(SpriteNames.COIN));
         coin.RaycastTarget = false;
         var amount = UiFactory.CreateText(counter.Transform, "Amount", "0 ", 30);
         UiFactory.Place(amount.RectTransform, new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(80, 50));
@@ -177,7 +178,7 @@ public static class InGameLayout
         for (int i = 0; i < BURST_COINS; i++)
         {
             float r = 14f + 70f * MathF.Sqrt((i + 0.5f) / BURST_COINS), a = i * 2.39996f;
-            var icon = UiFactory.CreateImage(group, "MoneyIcon", Color.White, new Vector2(0.5f, 0.5f), new Vector2(r * MathF.Cos(a), r * MathF.Sin(a)), new Vector2(40, 40), new Sprite("coin"));
+            var icon = UiFactory.CreateImage(group, "MoneyIcon", Color.White, new Vector2(0.5f, 0.5f), new Vector2(r * MathF.Cos(a), r * MathF.Sin(a)), new Vector2(40, 40), new Sprite(SpriteNames.COIN));
             icon.RaycastTarget = false;
             icon.GameObject.AddComponent<MoneyIconAnimations>();
             icon.GameObject.SetActive(false);
@@ -191,7 +192,7 @@ public static class InGameLayout
         var rt = UiFactory.CreateElement(null, "MoneyIcon");
         rt.SizeDelta = new Vector2(40, 40);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = new Sprite("coin");
+        image.Sprite = new Sprite(SpriteNames.COIN);
         image.RaycastTarget = false;
         return rt.GameObject;
     });

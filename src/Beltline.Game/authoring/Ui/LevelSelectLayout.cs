@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 using Zando.Halyx;
 using Zando.Halyx.UI.LevelScene;
 
@@ -62,10 +63,10 @@ public static class LevelSelectLayout
         tile.GameObject.AddComponent<Button>();
         var status = UiFactory.CreateElement(tile.Transform, "StatusHolder");
         UiFactory.Stretch(status);
-        Face(status, "SuccessPanel", Played, "tick", Played, Color.White);
-        var current = Face(status, "CurrentLevelPanel", Current, "play", Ink, Color.White);
+        Face(status, "SuccessPanel", Played, SpriteNames.TICK, Played, Color.White);
+        var current = Face(status, "CurrentLevelPanel", Current, SpriteNames.PLAY, Ink, Color.White);
         current.AddComponent<Pulse>().scale = 1.06f;
-        Face(status, "LockedPanel", Locked, "lock", Color.FromHex("#6b7583"), Color.White);
+        Face(status, "LockedPanel", Locked, SpriteNames.LOCK, Color.FromHex("#6b7583"), Color.White);
         var label = UiFactory.CreateText(tile.Transform, "Number", "", 40);
         label.Bold = true;
         label.Color = Color.White;
@@ -79,7 +80,7 @@ public static class LevelSelectLayout
     {
         var face = UiFactory.CreatePanel(status, name, colour, 26);
         face.RaycastTarget = false;
-        var disc = UiFactory.CreateImage(face.Transform, "Badge", badgeBack, new Vector2(1, 0), new Vector2(10, -10), new Vector2(38, 38), new Sprite("circle"));
+        var disc = UiFactory.CreateImage(face.Transform, "Badge", badgeBack, new Vector2(1, 0), new Vector2(10, -10), new Vector2(38, 38), new Sprite(SpriteNames.CIRCLE));
         disc.RaycastTarget = false;
         var mark = UiFactory.CreateImage(disc.Transform, "Mark", badgeInk, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 26), new Sprite(badge));
         mark.RaycastTarget = false;

@@ -3,6 +3,7 @@ using _Main.Scripts.GamePlay;
 using _Main.Scripts.Managers;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 using Zando.Halyx.UI;
 using ZandoHalyx.UI.Scripts.IncrementalUI;
 
@@ -23,9 +24,9 @@ public static class LevelUiLayout
         background.RaycastTarget = false;
         var overlay = UiFactory.CreatePanel(widget, "Warning", Warning.WithAlpha(0.4f), 24f);
         overlay.RaycastTarget = false;
-        var icon = UiFactory.CreateImage(widget, "Clock", Ink, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44), new Sprite("clock"));
+        var icon = UiFactory.CreateImage(widget, "Clock", Ink, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44), new Sprite(SpriteNames.CLOCK));
         icon.RaycastTarget = false;
-        var label = UiFactory.CreateText(widget, "Label", "00:00", 40f);
+        var label = UiFactory.CreateText(widget, "Label", TimerText.Of(0, 0), 40f);
         label.Bold = true;
         label.Color = Ink;
         UiFactory.Place(label.RectTransform, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(130, 60));
@@ -33,7 +34,7 @@ public static class LevelUiLayout
         // The clock that flies in when time is added; it rests hidden at its start point.
         var start = UiFactory.CreateElement(canvas, "TimeIconStart");
         UiFactory.Place(start, new Vector2(0.5f, 0.55f), Vector2.Zero, Vector2.Zero);
-        var flyer = UiFactory.CreateImage(canvas, "TimeIcon", Ink, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(64, 64), new Sprite("clock"));
+        var flyer = UiFactory.CreateImage(canvas, "TimeIcon", Ink, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(64, 64), new Sprite(SpriteNames.CLOCK));
         flyer.RaycastTarget = false;
         flyer.Transform.LocalScale = Vector3.Zero;
 
@@ -57,7 +58,7 @@ public static class LevelUiLayout
         ftue._marker = Marker();
         // Not under the hints' canvas: its children are the steps' hints, by index.
         var handCanvas = UiFactory.CreateCanvas("TutorialHandCanvas", 6);
-        var hand = UiFactory.CreateImage(handCanvas.Transform, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96), new Sprite("hand"));
+        var hand = UiFactory.CreateImage(handCanvas.Transform, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96), new Sprite(SpriteNames.HAND));
         hand.RaycastTarget = false;
         // The fingertip of the hand picture is the point that presses.
         hand.RectTransform.Pivot = new Vector2(0.4f, 0.12f);

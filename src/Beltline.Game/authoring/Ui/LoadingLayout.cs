@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 
 namespace Beltline.Game.Authoring.Ui;
 
@@ -30,7 +31,7 @@ public static class LoadingLayout
 
     private static void Square(Transform parent, string name, Vector2 at)
     {
-        var square = UiFactory.CreateImage(parent, name, Color.White, new Vector2(0.5f, 0.5f), at, new Vector2(48, 48), new Sprite("square"));
+        var square = UiFactory.CreateImage(parent, name, Color.White, new Vector2(0.5f, 0.5f), at, new Vector2(48, 48), new Sprite(SpriteNames.SQUARE));
         square.RaycastTarget = false;
     }
 }

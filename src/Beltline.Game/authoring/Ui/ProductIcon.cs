@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 
 namespace Beltline.Game.Authoring.Ui;
 
@@ -30,8 +31,8 @@ public static class ProductIcon
         Shape(tile.Transform, "CartonBand", Color.FromHex("#4361ee"), new Vector2(0, 2 * u), new Vector2(40 * u, 12 * u), 0, null);
         Shape(tile.Transform, "Book", Color.FromHex("#2a9d8f"), new Vector2(50 * u, -2 * u), new Vector2(42 * u, 38 * u), 5 * u, null);
         Shape(tile.Transform, "BookSpine", Color.FromHex("#f1faee"), new Vector2(50 * u, -2 * u), new Vector2(32 * u, 6 * u), 3 * u, null);
-        Shape(tile.Transform, "Arrow", Color.White, new Vector2(0, -62 * u), new Vector2(44 * u, 44 * u), 0, "arrow");
-        Shape(tile.Transform, "Shine", Color.White.WithAlpha(0.55f), new Vector2(-66 * u, -64 * u), new Vector2(22 * u, 22 * u), 0, "circle");
+        Shape(tile.Transform, "Arrow", Color.White, new Vector2(0, -62 * u), new Vector2(44 * u, 44 * u), 0, SpriteNames.ARROW);
+        Shape(tile.Transform, "Shine", Color.White.WithAlpha(0.55f), new Vector2(-66 * u, -64 * u), new Vector2(22 * u, 22 * u), 0, SpriteNames.CIRCLE);
         return edge;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 using Zando.Halyx;
 using Zando.Halyx.UI;
 
@@ -56,7 +57,7 @@ public static class StartupLayout
         row.SizeDelta = new Vector2(5 * 34, 40);
         for (int i = 0; i < 5; i++)
         {
-            var dot = UiFactory.CreateImage(row, $"Dot{i}", DotEnd, new Vector2(0, 0.5f), new Vector2(5 + 34 * i, 0), new Vector2(24, 24), new Sprite("circle"));
+            var dot = UiFactory.CreateImage(row, $"Dot{i}", DotEnd, new Vector2(0, 0.5f), new Vector2(5 + 34 * i, 0), new Vector2(24, 24), new Sprite(SpriteNames.CIRCLE));
             dot.RaycastTarget = false;
         }
         var loader = row.GameObject.AddComponent<LoadingSphereAnimation>();

@@ -128,7 +128,7 @@ public sealed class PlayableObject : Component
             return;
         }
         float beltX = BeltX();
-        if (MathF.Abs(MathF.Abs(Transform.Position.X) - beltX) < 0.001f)
+        if (MathF.Abs(Transform.Position.X - beltX) < 0.001f)
         {
             BasketObjectCheck(false);
             return;
