@@ -133,7 +133,7 @@ public class CustomerTests
         Assert.True(f.StepUntil(() => second.IsClosed, 1));
         Assert.Equal(0, f.Customers.GetCount());
         Assert.Null(f.Customers.GetPlayableCharacter());
-        Assert.True(UIManager.Instance!.successPanel!.ActiveSelf);
+        Assert.True(UIManager.Instance!.InGameUI!.successPanel!.ActiveSelf);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public class GenerationTests
         f.Host.Step();
         Assert.Empty(f.Items());
         Assert.True(f.StepUntil(() => UIManager.Instance!.isContinueOrFailed, 3));
-        Assert.True(UIManager.Instance!.failPanel!.ActiveSelf);
+        Assert.True(UIManager.Instance!.InGameUI!.failPanel!.ActiveSelf);
         Assert.Empty(f.Errors);
     }
 }

@@ -17,7 +17,7 @@ public class CountdownTests
     private static LevelFixture Level(float time, params string[][] orders) =>
         LevelFixture.Shelf(time, orders.Length == 0 ? new[] { new[] { "Tuna" } } : orders);
 
-    private static bool Failed => UIManager.Instance!.failPanel!.ActiveSelf;
+    private static bool Failed => UIManager.Instance!.InGameUI!.failPanel!.ActiveSelf;
 
     [Theory]
     [InlineData(120f, "02:01")]
@@ -255,7 +255,7 @@ public class CountdownTests
         Assert.True(f.StepUntil(() => customer.IsClosed, 1), "the cola never landed");
 
         Assert.True(Failed);
-        Assert.False(UIManager.Instance!.successPanel!.ActiveSelf);
+        Assert.False(UIManager.Instance!.InGameUI!.successPanel!.ActiveSelf);
         Assert.False(completed);
         Assert.False(card.ActiveSelf);
         Assert.False(f.Timer.timerIsRunning);
