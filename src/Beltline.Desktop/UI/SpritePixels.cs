@@ -12,6 +12,7 @@ public static class SpritePixels
     [
         "circle", "rounded", "square", "bubble", "tick", "cross", "clock", "coin", "hand", "star", "lock", "shuffle",
         "magnet", "plus", "gear", "sound-on", "sound-off", "ripple", "glow", "heart", "arrow", "play", "retry", "tail",
+        "spotlight",
     ];
 
     private static readonly Vector3 White = new(1, 1, 1);
@@ -67,6 +68,8 @@ public static class SpritePixels
             case "square": Add(p => Box(p, new Vector2(0.98f)), White); break;
             case "ripple": Add(p => MathF.Abs(Circle(p, 0.78f)) - 0.13f, White); break;
             case "glow": Add(p => p.Length() - 1f, White, 1f); break;
+            // Opaque but for a soft-edged round hole, so a stretched dim shows one spot of the screen clearly.
+            case "spotlight": Add(p => 0.78f - p.Length(), White, 0.2f); break;
             case "bubble":
                 Add(p => MathF.Min(RoundBox(p - new Vector2(0, -0.12f), new Vector2(0.92f, 0.72f), 0.34f),
                     Triangle(p, new(-0.55f, 0.45f), new(-0.05f, 0.45f), new(-0.62f, 0.96f))), White);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Main.AudioSystem.Scripts;
 using _Main.Scripts.Managers;
 using Beltline.Engine;
 using Beltline.Engine.Physics;
@@ -41,8 +42,14 @@ public sealed class PlayableObjectBasketMovement : Component
         if (character is null) return;
         if (character.isMovement || _isMovement) return;
         isCheck = character.OrderCheck(playableObject);
-        _referenceManager?.BaseGateSystem?.SetGateMeshMaterial(isCheck);
-        if (!isCheck) return;
+        var gate = _referenceManager?.BaseGateSystem;
+        gate?.SetGateMeshMaterial(isCheck);
+        if (!isCheck)
+        {
+            gate?.Refuse(playableObject);
+            character.Refused();
+            return;
+        }
         _rigidbody = objectRigidbody;
         _isMovement = true;
         playableObject.BasketMove();
@@ -61,14 +68,14 @@ public sealed class PlayableObjectBasketMovement : Component
         SetCollider();
         Transform.SetParent(character._orderTransform, true);
         if (booster) _trailObject?.SetActive(true);
-        else _referenceManager?.AudioSourceController?.Spawn("Laser");
+        else _referenceManager?.AudioSourceController?.Spawn(SoundKeys.LASER);
         Transform.TweenLocalJump(Vector3.Zero, 1f, 1, JUMP_TIME).SetEase(Ease.Linear).OnComplete(Landed);
         Transform.TweenScale(0.75f, SHRINK_TIME).SetEase(Ease.Linear);
     }
 
     private void Landed()
     {
-        _referenceManager?.AudioSourceController?.Spawn("Hole");
+        _referenceManager?.AudioSourceController?.Spawn(SoundKeys.HOLE);
         if (_rigidbody is not null) SetRigidbody(_rigidbody);
         if (_meshCollider is not null) _meshCollider.Enabled = true;
         _character?.OrderListCheck();
