@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public bool Autoplay { get; set; }
     /// <summary>When the level ends, print one JSON line and quit.</summary>
     public bool ExitOnLevelEnd { get; set; }
+    /// <summary>Seed of the world's global random generator (a replayable run), or null to keep the world's own.</summary>
+    public int? RandomSeed { get; set; }
     /// <summary>Where content/ lives.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
     /// <summary>Written to stdout (the level-end JSON line).</summary>
@@ -33,9 +35,11 @@ public static class GameLauncher
     public const string STARTUP_SCENE = "Startup";
 
     /// <summary>Prepares the world and loads the level scene; the host then runs frames.</summary>
+    /// <remarks>A host starting a fresh run calls <see cref="ClassWideState.Reset"/> first.</remarks>
     public static void Start(World world, LaunchOptions options)
     {
         world.MakeCurrent();
+        if (options.RandomSeed is int seed) world.Random.InitState(seed);
         if (options.Level is int level && level >= 1) PlayerPrefKeys.CurrentLevel = level;
         string contentRoot = options.ContentRoot;
         world.Scenes.Register(STARTUP_SCENE, _ => BuildStartup(options));

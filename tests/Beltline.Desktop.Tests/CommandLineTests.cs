@@ -17,6 +17,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--scene", "castle")]
+    [InlineData("--random-seed")]
+    [InlineData("--random-seed", "-1")]
+    [InlineData("--random-seed", "x7")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -27,13 +30,14 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(["--data-dir", "/tmp/x", "--level", "3", "--headless", "--realtime", "--frames", "90",
-            "--autoplay", "--exit-on-level-end"], out var error);
+            "--autoplay", "--exit-on-level-end", "--random-seed", "0"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(3, o.Level);
         Assert.True(o.Headless && o.Realtime && o.Autoplay && o.ExitOnLevelEnd);
         Assert.Equal(90, o.Frames);
+        Assert.Equal(0, o.RandomSeed);
     }
 
     [Fact]

@@ -8,31 +8,57 @@ namespace Beltline.Game.Tests;
 /// <summary>Starting the game: which level file plays, and what a bad one shows.</summary>
 public class LauncherTests
 {
-    private static string ContentWith(params (string Name, string Json)[] files)
+    private static string ContentWith(params (string Name, string Json)[] files) =>
+        ContentWith(Array.ConvertAll(files, f => (f.Name, System.Text.Encoding.UTF8.GetBytes(f.Json))));
+
+    private static string ContentWith(params (string Name, byte[] Bytes)[] files)
     {
         var root = Path.Combine(Path.GetTempPath(), "beltline-launch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "levels"));
-        foreach (var (name, json) in files) File.WriteAllText(Path.Combine(root, "levels", name), json);
+        foreach (var (name, bytes) in files) File.WriteAllBytes(Path.Combine(root, "levels", name), bytes);
         return root;
     }
 
-    [Fact]
-    public void A_bad_level_file_shows_its_message_instead_of_the_level_and_logs_it_without_a_stack_trace()
+    public static TheoryData<string, byte[]> BadFiles()
+    {
+        var level = File.ReadAllText(Path.Combine(GameRun.ContentRoot, "levels", "level_01.json"));
+        byte[] Utf8(string s) => System.Text.Encoding.UTF8.GetBytes(s);
+        byte[] WithBytes(byte[] bad)
+        {
+            var text = Utf8(level);
+            int at = Array.IndexOf(text, (byte)'C'); // inside the first "Cola"
+            return text[..at].Concat(bad).Concat(text[(at + 1)..]).ToArray();
+        }
+        return new()
+        {
+            { "not JSON", Utf8("{ not json") },
+            { "lone surrogate in a type name", Utf8(level.Replace("\"Cola\"", "\"\\ud800\"")) },
+            { "lone surrogate in a key", Utf8(level.Replace("\"levelTime\"", "\"\\udfff\": 1, \"levelTime\"")) },
+            { "raw byte that is not UTF-8", WithBytes([0xFF]) },
+            { "surrogate written out as UTF-8", WithBytes([0xED, 0xB0, 0x80]) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_level_file_shows_its_message_instead_of_the_level_and_logs_it_without_a_stack_trace(string caseName, byte[] file)
     {
         var logged = new List<(string Message, string Stack, LogKind Kind)>();
         Log.MessageLogged += (m, s, k) => logged.Add((m, s, k));
-        var run = new GameRun(new LaunchOptions { Level = 1, ExitOnLevelEnd = true, ContentRoot = ContentWith(("level_01.json", "{ not json")) });
+        var run = new GameRun(new LaunchOptions { Level = 1, ExitOnLevelEnd = true, ContentRoot = ContentWith(("level_01.json", file)) });
         run.Host.Step(3);
         var message = LevelSceneLoader.LastError;
-        Assert.NotNull(message);
-        Assert.Contains("level_01.json", message);
+        Assert.True(message is not null, $"{caseName}: no message");
+        Assert.StartsWith("level_01.json: ", message);
         var shown = new List<Text>();
         run.Host.World.FindObjectsOfType(shown);
         Assert.Contains(shown, t => t.Content == message);
         Assert.Contains(logged, l => l.Message.Contains(message!) && l.Stack == "" && l.Kind == LogKind.Warning);
-        Assert.DoesNotContain(logged, l => l.Kind >= LogKind.Error && l.Message.Contains("level", StringComparison.OrdinalIgnoreCase));
-        Assert.True(run.QuitRequested);
-        Assert.Contains("\"result\":\"error\"", run.Output.ToString());
+        Assert.DoesNotContain(logged, l => l.Kind == LogKind.Exception || (l.Kind >= LogKind.Error && l.Message.Contains("level", StringComparison.OrdinalIgnoreCase)));
+        Assert.True(run.QuitRequested, $"{caseName}: the run did not end");
+        using var line = System.Text.Json.JsonDocument.Parse(run.Output.ToString());
+        Assert.Equal("error", line.RootElement.GetProperty("result").GetString());
+        Assert.Equal(message, line.RootElement.GetProperty("error").GetString());
     }
 
     [Theory]

@@ -14,6 +14,8 @@ public sealed class DesktopOptions
     public string? Screenshot { get; set; }
     public bool Autoplay { get; set; }
     public bool ExitOnLevelEnd { get; set; }
+    /// <summary>Seed of the global random generator, so a run can be replayed; null for a fresh one.</summary>
+    public int? RandomSeed { get; set; }
     public bool Help { get; set; }
     /// <summary>A built-in scene instead of the game ("demo" or "probe"); not in the usage text.</summary>
     public string? Scene { get; set; }
@@ -32,6 +34,7 @@ public sealed class DesktopOptions
           --screenshot FILE     with --frames, in a window: save the last frame as a PNG
           --autoplay            a bot plays the level through the pointer
           --exit-on-level-end   print the level's result as one JSON line and quit when it ends
+          --random-seed N       seed the random generator (0 or more) so a run can be replayed
           --help                show this text
         """;
 
@@ -66,6 +69,10 @@ public sealed class DesktopOptions
                 case "--level":
                     if (!TakeNumber(args, ref i, a, 1, out int level, out error)) return null;
                     o.Level = level;
+                    break;
+                case "--random-seed":
+                    if (!TakeNumber(args, ref i, a, 0, out int seed, out error)) return null;
+                    o.RandomSeed = seed;
                     break;
                 case "--frames":
                     if (!TakeNumber(args, ref i, a, 1, out int frames, out error)) return null;

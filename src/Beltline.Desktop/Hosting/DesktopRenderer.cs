@@ -17,10 +17,10 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly LineDrawer _lines = new();
 
-    public DesktopRenderer(World iconWorld)
+    public DesktopRenderer()
     {
         _scene = new SceneRenderer(_textures);
-        _icons = new IconRenderer(iconWorld, _scene);
+        _icons = new IconRenderer(_scene);
         _ui = new UiRenderer(_textures, _icons);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Tweening;
+using Beltline.Game;
 
 namespace Zando.Halyx.SceneManagement;
 
@@ -12,14 +13,16 @@ public sealed class GameManager : Singleton<GameManager>
     public const string LEVEL_SCENE = "GameScene";
 
     /// <summary>Raised after a scene whose name contains "GameScene" has loaded.</summary>
-    public static event Action? OnGameSceneLoaded;
+    public static event Action? OnGameSceneLoaded
+    {
+        add => ClassWideState.Shell.onGameSceneLoaded += value;
+        remove => ClassWideState.Shell.onGameSceneLoaded -= value;
+    }
 
     private SceneOperation? _asyncOperation;
 
     /// <summary>The 1-based level that the next level scene plays.</summary>
     public int CurrentLevelNumber => PlayerPrefKeys.CurrentLevel;
-
-    internal static void Reset() => OnGameSceneLoaded = null;
 
     protected override void OnCreate()
     {
@@ -34,7 +37,7 @@ public sealed class GameManager : Singleton<GameManager>
     private static void OnSceneLoaded(Scene scene, LoadMode mode)
     {
         _ = mode;
-        if (scene.Name.Contains("GameScene", StringComparison.Ordinal)) OnGameSceneLoaded?.Invoke();
+        if (scene.Name.Contains("GameScene", StringComparison.Ordinal)) ClassWideState.Shell.onGameSceneLoaded?.Invoke();
     }
 
     /// <summary>Loads the level scene for <see cref="PlayerPrefKeys.CurrentLevel"/>.</summary>

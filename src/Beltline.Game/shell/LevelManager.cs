@@ -1,4 +1,5 @@
 using _Main.Scripts.Managers;
+using Beltline.Game;
 using Zando.Halyx.Analytics;
 
 namespace Zando.Halyx.SceneManagement;
@@ -6,26 +7,19 @@ namespace Zando.Halyx.SceneManagement;
 /// <summary>Marks a level as started, completed or failed, reports it and moves the saved level counters.</summary>
 public static class LevelManager
 {
-    public static event Action? LevelStart;
-    public static event Action? LevelComplete;
-    public static event Action? LevelFail;
+    private static ShellState S => ClassWideState.Shell;
+
+    public static event Action? LevelStart { add => S.levelStart += value; remove => S.levelStart -= value; }
+    public static event Action? LevelComplete { add => S.levelComplete += value; remove => S.levelComplete -= value; }
+    public static event Action? LevelFail { add => S.levelFail += value; remove => S.levelFail -= value; }
 
     /// <summary>True between the level's start and its end.</summary>
-    public static bool IsLevelPlaying { get; private set; }
-
-    /// <summary>Forgets subscribers and state (a new world starts).</summary>
-    internal static void Reset()
-    {
-        LevelStart = null;
-        LevelComplete = null;
-        LevelFail = null;
-        IsLevelPlaying = false;
-    }
+    public static bool IsLevelPlaying { get => S.isLevelPlaying; private set => S.isLevelPlaying = value; }
 
     public static void StartLevel()
     {
         AnalyticsManager.LogLevelStartEvent(PlayerPrefKeys.ReachedLevel);
-        LevelStart?.Invoke();
+        S.levelStart?.Invoke();
         IsLevelPlaying = true;
     }
 
@@ -38,7 +32,7 @@ public static class LevelManager
         int moves = refs?.InputController?.moveCount ?? 0;
         string time = refs?.TimerUI?.GetTime() ?? "0";
         AnalyticsManager.LogLevelCompleteEvent(level, ("move_count", moves), ("remaining_time", time));
-        LevelComplete?.Invoke();
+        S.levelComplete?.Invoke();
         if (PlayerPrefKeys.CurrentLevel >= PlayerPrefKeys.ReachedLevel) PlayerPrefKeys.ReachedLevel = level + 1;
         PlayerPrefKeys.CurrentLevel = level + 1;
     }
@@ -52,6 +46,6 @@ public static class LevelManager
         int moves = refs?.InputController?.moveCount ?? 0;
         int goals = refs?.CharacterManager?.GetCount() ?? 0;
         AnalyticsManager.LogLevelFailEvent(level, ("move_count", moves), ("goal_count", goals));
-        LevelFail?.Invoke();
+        S.levelFail?.Invoke();
     }
 }

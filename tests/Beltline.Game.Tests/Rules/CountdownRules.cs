@@ -26,7 +26,7 @@ public class CountdownRules
     [InlineData(60f, "01:01")]
     [InlineData(599f, "10:00")]
     [InlineData(6000f, "100:01")]
-    public void The_label_is_minutes_and_seconds_of_the_time_plus_one(float t, string label) => Assert.Equal(label, TimerUI.Format(t));
+    public void The_label_is_minutes_and_seconds_of_the_time_plus_one(float t, string label) => Assert.Equal(label, TimerText.Format(t));
 
     // With quarter-second frames: 0.6 s goes 0.35, 0.1, -0.15; 0.5 s goes 0.25, 0 (exactly zero still reads 00:01).
     [Theory]

@@ -13,6 +13,7 @@ internal sealed class GameRun
 
     public GameRun(LaunchOptions options, IPreferenceStore? prefs = null)
     {
+        ClassWideState.Reset();
         Host = new HeadlessHost(prefs);
         Options = options;
         options.Output = Output;

@@ -14,16 +14,14 @@ public static class LevelSceneLoader
     public const int TUTORIAL_LEVEL = 1;
 
     /// <summary>Raised with the message when a level cannot be played.</summary>
-    public static event Action<int, string>? LoadFailed;
+    public static event Action<int, string>? LoadFailed
+    {
+        add => ClassWideState.Shell.loadFailed += value;
+        remove => ClassWideState.Shell.loadFailed -= value;
+    }
 
     /// <summary>The message of the last level that could not be played, or null.</summary>
-    public static string? LastError { get; private set; }
-
-    internal static void Reset()
-    {
-        LoadFailed = null;
-        LastError = null;
-    }
+    public static string? LastError { get => ClassWideState.Shell.lastLoadError; private set => ClassWideState.Shell.lastLoadError = value; }
 
     /// <summary>The file that plays level <paramref name="levelNumber"/> (1-based; wraps around after the last file), or null.</summary>
     public static string? LevelPath(string contentRoot, int levelNumber)
@@ -54,9 +52,10 @@ public static class LevelSceneLoader
             Fail(n, e.Message);
             return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Fail(n, $"{Path.GetFileName(path)}: (file): {e.Message}");
+            // The reader reports every mistake it knows; anything else still gets the file's name, never a blank screen.
+            Fail(n, $"{Path.GetFileName(path)}: (file): cannot be read ({e.GetType().Name}: {e.Message})");
             return;
         }
         var problem = LevelScene.CheckLayout(level);
@@ -80,6 +79,6 @@ public static class LevelSceneLoader
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
         LevelUiLayout.ErrorScreen(message);
-        LoadFailed?.Invoke(level, message);
+        ClassWideState.Shell.loadFailed?.Invoke(level, message);
     }
 }

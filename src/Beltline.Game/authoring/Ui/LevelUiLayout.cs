@@ -25,7 +25,7 @@ public static class LevelUiLayout
         overlay.RaycastTarget = false;
         var icon = UiFactory.CreateImage(widget, "Clock", Ink, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44), new Sprite("clock"));
         icon.RaycastTarget = false;
-        var label = UiFactory.CreateText(widget, "Label", "00:00", 40f);
+        var label = UiFactory.CreateText(widget, "Label", TimerText.Of(0, 0), 40f);
         label.Bold = true;
         label.Color = Ink;
         UiFactory.Place(label.RectTransform, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(130, 60));

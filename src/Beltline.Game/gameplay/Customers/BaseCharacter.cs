@@ -113,5 +113,5 @@ public sealed class BaseCharacter : Component
 
     /// <summary>A random unit still wanted, or Empty.</summary>
     public ExampleEnum GetNeedOrder() =>
-        _orderList.Count == 0 ? ExampleEnum.Empty : _orderList[Random.Shared.Next(_orderList.Count)];
+        _orderList.Count == 0 ? ExampleEnum.Empty : _orderList[GlobalRandom.Range(0, _orderList.Count)];
 }

@@ -60,7 +60,8 @@ public sealed class PlayableObjectBasketMovement : Component
         Movement(character, objectRigidbody, booster);
     }
 
-    /// <summary>The flight: a 0.7 s jump into the basket point while shrinking to 0.75 in 0.5 s.</summary>
+    /// <summary>The flight: 0.7 s into the basket point while shrinking to 0.75 in 0.5 s; a jump, or for a booster
+    /// a streak with its trail along the belt to the gate and up into the basket.</summary>
     public void Movement(BaseCharacter character, Rigidbody objectRigidbody, bool booster)
     {
         _ = objectRigidbody;
@@ -69,7 +70,8 @@ public sealed class PlayableObjectBasketMovement : Component
         Transform.SetParent(character._orderTransform, true);
         if (booster) _trailObject?.SetActive(true);
         else _referenceManager?.AudioSourceController?.Spawn(SoundKeys.LASER);
-        Transform.TweenLocalJump(Vector3.Zero, 1f, 1, JUMP_TIME).SetEase(Ease.Linear).OnComplete(Landed);
+        if (!booster || !BoosterFlight.TryStart(Transform, character._orderTransform, Landed))
+            Transform.TweenLocalJump(Vector3.Zero, 1f, 1, JUMP_TIME).SetEase(Ease.Linear).OnComplete(Landed);
         Transform.TweenScale(0.75f, SHRINK_TIME).SetEase(Ease.Linear);
     }
 

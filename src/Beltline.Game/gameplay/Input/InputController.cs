@@ -6,6 +6,7 @@ using Beltline.Engine.Physics;
 using Beltline.Engine.Rendering;
 using Zando.Halyx.Analytics;
 using Zando.Halyx.Haptic;
+using static _Main.Scripts.GamePlay.PhysicsLayers;
 using EngineInput = Beltline.Engine.Input.Input;
 
 namespace _Main.Scripts.Managers;
@@ -13,11 +14,6 @@ namespace _Main.Scripts.Managers;
 /// <summary>Turns one touch gesture into one move of the touched item or pack.</summary>
 public sealed class InputController : Singleton<InputController>
 {
-    public const int ITEM_LAYER_MASK = 1 << 6;
-    public const int SWIPE_PLANE_MASK = 1 << 10;
-    /// <summary>The fixed blockers a touch can land on (crates), which answer it without being taken.</summary>
-    public const int BLOCKER_LAYER_MASK = 1 << 9;
-
     public bool isPlayable;
     public int moveCount;
     public float thresholdValue = 0.5f;
@@ -58,7 +54,7 @@ public sealed class InputController : Singleton<InputController>
         var cam = camera;
         if (cam is null) return;
         var ray = cam.ScreenPointToRay(EngineInput.PointerPosition);
-        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, ITEM_LAYER_MASK))
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, PhysicsLayers.ITEM_LAYER_MASK))
         {
             PokeBlocker(ray);
             return;
@@ -89,7 +85,7 @@ public sealed class InputController : Singleton<InputController>
 
     private void PokeBlocker(Ray ray)
     {
-        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, BLOCKER_LAYER_MASK)) return;
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, PhysicsLayers.BLOCKER_LAYER_MASK)) return;
         var crate = hit.GameObject.GetComponentInParent<ObstacleObject>();
         if (crate is null) return;
         _referenceManager?.AudioSourceController?.Spawn(SoundKeys.CRATE);
@@ -100,7 +96,7 @@ public sealed class InputController : Singleton<InputController>
     {
         var cam = camera;
         if (cam is null) return;
-        if (!Physics.Raycast(cam.ScreenPointToRay(EngineInput.PointerPosition), out var hit, float.PositiveInfinity, SWIPE_PLANE_MASK)) return;
+        if (!Physics.Raycast(cam.ScreenPointToRay(EngineInput.PointerPosition), out var hit, float.PositiveInfinity, PhysicsLayers.SWIPE_PLANE_MASK)) return;
         if (hit.GameObject.GetComponent<RayCaster>() is null) return;
         if (!firstInput)
         {

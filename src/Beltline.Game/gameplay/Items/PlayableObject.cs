@@ -106,6 +106,8 @@ public sealed class PlayableObject : Component
             playableObjectMulti?.BantTrigger();
             return;
         }
+        // A closed item (flying to a basket, or in a shuffle jump over the belt) is not pulled onto the belt.
+        if (isClosed) return;
         _isMovement = false;
         float beltX = BeltX();
         Transform.TweenMoveX(beltX, 0.02f).SetEase(Ease.Linear).OnComplete(StartForward);
@@ -138,7 +140,7 @@ public sealed class PlayableObject : Component
             return;
         }
         float beltX = BeltX();
-        if (MathF.Abs(MathF.Abs(Transform.Position.X) - beltX) < 0.001f)
+        if (MathF.Abs(Transform.Position.X - beltX) < 0.001f)
         {
             BasketObjectCheck(false);
             return;

@@ -4,6 +4,7 @@ using Beltline.Engine;
 using Beltline.Engine.Physics;
 using Beltline.Engine.Rendering;
 using Beltline.Engine.UI;
+using Beltline.Game;
 using EngineInput = Beltline.Engine.Input.Input;
 
 namespace Zando.Halyx.Utilities;
@@ -18,15 +19,15 @@ public static class UsefulFunctions
         "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December",
     ];
 
-    private static Camera? s_mainCamera;
-
     /// <summary>The main camera, cached; looked up again whenever the cached one is gone.</summary>
     public static Camera? MainCamera
     {
         get
         {
-            if (!EngineObject.IsAlive(s_mainCamera) || !ReferenceEquals(s_mainCamera!.GameObject.World, World.Current)) s_mainCamera = Camera.Main;
-            return s_mainCamera;
+            var state = ClassWideState.Utilities;
+            var cached = state.mainCamera;
+            if (!EngineObject.IsAlive(cached) || !ReferenceEquals(cached!.GameObject.World, World.Current)) state.mainCamera = cached = Camera.Main;
+            return cached;
         }
     }
 

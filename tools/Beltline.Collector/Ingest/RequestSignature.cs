@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Beltline.Collector;
+namespace Beltline.Collector.Ingest;
 
 /// <summary>Checks "x-app-id" and the "x-authorization" HMAC-SHA256 of the exact body bytes, in constant time.</summary>
 public sealed class RequestSignature(string appId, string secret)

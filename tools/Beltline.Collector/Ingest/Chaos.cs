@@ -1,4 +1,4 @@
-namespace Beltline.Collector;
+namespace Beltline.Collector.Ingest;
 
 /// <summary>What to do wrong with one request.</summary>
 public enum Misbehaviour { None, Fail, Slow, Drop }
@@ -9,9 +9,9 @@ public sealed class Chaos(CollectorOptions options)
     private readonly Random _random = options.Seed is int seed ? new Random(seed) : new Random();
     private readonly object _lock = new();
 
-    public Misbehaviour Choose(string path)
+    public Misbehaviour Choose(RecordKind kind)
     {
-        if (options.ChaosScope == "data" && IsHandshake(path)) return Misbehaviour.None;
+        if (options.ChaosScope == "data" && kind.IsHandshake) return Misbehaviour.None;
         double roll;
         lock (_lock) roll = _random.NextDouble();
         if (roll < options.FailRate) return Misbehaviour.Fail;
@@ -21,6 +21,4 @@ public sealed class Chaos(CollectorOptions options)
         if (roll < options.SlowRate) return Misbehaviour.Slow;
         return Misbehaviour.None;
     }
-
-    private static bool IsHandshake(string path) => path is "/new/v2/user" or "/new/v2/open/init" or "/new/v2/open";
 }

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Beltline.Collector;
+namespace Beltline.Collector.Ingest;
 
 /// <summary>The answers to the user and init requests: from files, or built from the options.</summary>
 public sealed class HandshakeAnswers
@@ -22,7 +22,7 @@ public sealed class HandshakeAnswers
     public string Init => _init;
 
     /// <summary>The user answer for a request body: a stable user id per device unless one is fixed.</summary>
-    public string User(JsonElement body, RecordStore store)
+    public string User(JsonElement body, Store.RecordStore store)
     {
         var answer = _userTemplate?.DeepClone().AsObject() ?? new JsonObject
         {
