@@ -1,4 +1,5 @@
 using Beltline.Desktop.CommandLine;
+using Beltline.Desktop.Platform;
 using Beltline.Engine;
 using Beltline.Engine.Platform;
 using Beltline.Engine.Prefs;

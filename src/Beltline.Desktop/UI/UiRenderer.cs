@@ -4,6 +4,7 @@ using Beltline.Desktop.Backend;
 using Beltline.Desktop.Rendering;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 using Raylib_cs;
 using Image = Beltline.Engine.UI.Image;
 using Rect = Beltline.Engine.UI.Rect;
@@ -67,7 +68,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var sprite = img.Sprite;
         float scale = Scale(img.RectTransform, img.RectTransform.ScreenRect);
-        if (sprite is null || (sprite.Model is null && sprite.Name == "rounded"))
+        if (sprite is null || (sprite.Model is null && sprite.Name == SpriteNames.ROUNDED))
         {
             float radius = img.CornerRadius > 0 ? img.CornerRadius * scale : sprite is null ? 0f : MathF.Min(rect.Width, rect.Height) * 0.25f;
             DrawPanel(Clip(img, rect), radius, colour);

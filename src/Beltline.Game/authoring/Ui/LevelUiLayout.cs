@@ -3,6 +3,7 @@ using _Main.Scripts.GamePlay;
 using _Main.Scripts.Managers;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 using Zando.Halyx.UI;
 using ZandoHalyx.UI.Scripts.IncrementalUI;
 
@@ -23,7 +24,7 @@ public static class LevelUiLayout
         background.RaycastTarget = false;
         var overlay = UiFactory.CreatePanel(widget, "Warning", Warning.WithAlpha(0.4f), 24f);
         overlay.RaycastTarget = false;
-        var icon = UiFactory.CreateImage(widget, "Clock", Ink, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44), new Sprite("clock"));
+        var icon = UiFactory.CreateImage(widget, "Clock", Ink, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44), new Sprite(SpriteNames.CLOCK));
         icon.RaycastTarget = false;
         var label = UiFactory.CreateText(widget, "Label", TimerText.Of(0, 0), 40f);
         label.Bold = true;
@@ -33,7 +34,7 @@ public static class LevelUiLayout
         // The clock that flies in when time is added; it rests hidden at its start point.
         var start = UiFactory.CreateElement(canvas, "TimeIconStart");
         UiFactory.Place(start, new Vector2(0.5f, 0.55f), Vector2.Zero, Vector2.Zero);
-        var flyer = UiFactory.CreateImage(canvas, "TimeIcon", Ink, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(64, 64), new Sprite("clock"));
+        var flyer = UiFactory.CreateImage(canvas, "TimeIcon", Ink, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(64, 64), new Sprite(SpriteNames.CLOCK));
         flyer.RaycastTarget = false;
         flyer.Transform.LocalScale = Vector3.Zero;
 
@@ -62,8 +63,8 @@ public static class LevelUiLayout
     {
         var canvas = UiFactory.CreateCanvas("PanelCanvas", 10);
         var manager = canvas.GameObject.AddComponent<UIManager>();
-        manager.successPanel = Panel(canvas.Transform, "FullscreenSuccess", "Level complete!", "Every customer was served.", "Continue", Color.FromHex("#2fb35a"), "star", out manager.tapToContinueBtn);
-        manager.failPanel = Panel(canvas.Transform, "FullscreenFail", "Time's up!", "The customers had to leave.", "Retry", Warning, "clock", out manager.tapToRetryBtn);
+        manager.successPanel = Panel(canvas.Transform, "FullscreenSuccess", "Level complete!", "Every customer was served.", "Continue", Color.FromHex("#2fb35a"), SpriteNames.STAR, out manager.tapToContinueBtn);
+        manager.failPanel = Panel(canvas.Transform, "FullscreenFail", "Time's up!", "The customers had to leave.", "Retry", Warning, SpriteNames.CLOCK, out manager.tapToRetryBtn);
         var cards = UiFactory.CreateElement(canvas.Transform, "BoosterCards");
         cards.GameObject.AddComponent<IncrementalManager>();
         return manager;
@@ -76,7 +77,7 @@ public static class LevelUiLayout
         card.CornerRadius = 36f;
         card.GameObject.AddComponent<PanelPop>();
         // A badge sits on the card's top edge: a coloured disc with a white picture.
-        var disc = UiFactory.CreateImage(card.Transform, "Badge", accent, new Vector2(0.5f, 0f), new Vector2(0, -56), new Vector2(112, 112), new Sprite("circle"));
+        var disc = UiFactory.CreateImage(card.Transform, "Badge", accent, new Vector2(0.5f, 0f), new Vector2(0, -56), new Vector2(112, 112), new Sprite(SpriteNames.CIRCLE));
         disc.RaycastTarget = false;
         var picture = UiFactory.CreateImage(disc.Transform, "Picture", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72), new Sprite(badge));
         picture.RaycastTarget = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using _Main.Scripts.GamePlay;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 
 namespace Beltline.Game.Authoring.Ui;
 
@@ -37,7 +38,7 @@ public static class TutorialHints
         targets.icon = Caption(root, caption);
         targets.caption = targets.icon.Transform.Parent as RectTransform;
 
-        var hand = UiFactory.CreateImage(root, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104), new Sprite("hand"));
+        var hand = UiFactory.CreateImage(root, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104), new Sprite(SpriteNames.HAND));
         hand.RaycastTarget = false;
         // The fingertip of the hand picture is the point that presses.
         hand.RectTransform.Pivot = new Vector2(0.4f, 0.06f);
@@ -53,7 +54,7 @@ public static class TutorialHints
         light.canvas = canvas;
         light.from = targets.press;
         light.to = targets.release;
-        light.hole = Piece(dim, "Spot", new Sprite("spotlight"));
+        light.hole = Piece(dim, "Spot", new Sprite(SpriteNames.SPOTLIGHT));
         light.top = Piece(dim, "Top", null);
         light.bottom = Piece(dim, "Bottom", null);
         light.left = Piece(dim, "Left", null);

@@ -26,7 +26,7 @@ public sealed class BaseGateSystem : Singleton<BaseGateSystem>
     public void Refuse(PlayableObject item)
     {
         RefusedItem = item;
-        ReferenceManager.Instance?.AudioSourceController?.Spawn(SoundKeys.REFUSE);
+        ReferenceManager.Instance?.AudioSourceController?.Spawn(SoundNames.REFUSE);
         item.Refuse();
         OnRefused?.Invoke(item);
     }

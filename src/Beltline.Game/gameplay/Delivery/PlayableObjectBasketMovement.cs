@@ -1,9 +1,9 @@
 using System.Numerics;
 using _Main.AudioSystem.Scripts;
 using _Main.Scripts.Managers;
-using Beltline.Engine;
 using Beltline.Engine.Physics;
 using Beltline.Engine.Tweening;
+using Beltline.Engine;
 using Zando.Halyx.Haptic;
 
 namespace _Main.Scripts.GamePlay;
@@ -69,7 +69,7 @@ public sealed class PlayableObjectBasketMovement : Component
         SetCollider();
         Transform.SetParent(character._orderTransform, true);
         if (booster) _trailObject?.SetActive(true);
-        else _referenceManager?.AudioSourceController?.Spawn(SoundKeys.LASER);
+        else _referenceManager?.AudioSourceController?.Spawn(SoundNames.LASER);
         if (!booster || !BoosterFlight.TryStart(Transform, character._orderTransform, Landed))
             Transform.TweenLocalJump(Vector3.Zero, 1f, 1, JUMP_TIME).SetEase(Ease.Linear).OnComplete(Landed);
         Transform.TweenScale(0.75f, SHRINK_TIME).SetEase(Ease.Linear);
@@ -77,7 +77,7 @@ public sealed class PlayableObjectBasketMovement : Component
 
     private void Landed()
     {
-        _referenceManager?.AudioSourceController?.Spawn(SoundKeys.HOLE);
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.HOLE);
         if (_rigidbody is not null) SetRigidbody(_rigidbody);
         if (_meshCollider is not null) _meshCollider.Enabled = true;
         _character?.OrderListCheck();

@@ -70,7 +70,7 @@ public sealed class InputController : Singleton<InputController>
             if (!p.isClosed) Refused(p);
             return;
         }
-        _referenceManager?.AudioSourceController?.Spawn(SoundKeys.SELECTABLE);
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.SELECTABLE);
         HapticManager.Haptic(HapticType.LightImpact);
         if (objectSystem.multiSystem) objectSystem.SetMulti(true);
         else objectSystem.OnSelectable();
@@ -78,7 +78,7 @@ public sealed class InputController : Singleton<InputController>
 
     private void Refused(PlayableObject item)
     {
-        _referenceManager?.AudioSourceController?.Spawn(SoundKeys.WRONG);
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.WRONG);
         item.Refuse();
         OnRefused?.Invoke(item);
     }
@@ -88,7 +88,7 @@ public sealed class InputController : Singleton<InputController>
         if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, PhysicsLayers.BLOCKER_LAYER_MASK)) return;
         var crate = hit.GameObject.GetComponentInParent<ObstacleObject>();
         if (crate is null) return;
-        _referenceManager?.AudioSourceController?.Spawn(SoundKeys.CRATE);
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.CRATE);
         crate.Poke();
     }
 

@@ -101,6 +101,7 @@ public sealed class PlayableObject : Component
     /// <summary>Entered the belt: pulled onto the belt's line, then advances forward.</summary>
     public void BantMovement()
     {
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.BELT);
         if (multiSystem)
         {
             playableObjectMulti?.BantTrigger();
@@ -173,7 +174,7 @@ public sealed class PlayableObject : Component
 
     private void Bumped(Vector3 direction)
     {
-        _referenceManager?.AudioSourceController?.Spawn(SoundKeys.BUMP);
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.BUMP);
         OnBumped?.Invoke(direction);
     }
 

@@ -29,7 +29,7 @@ public class GateRefusalTests
         Assert.True(f.StepUntil(() => gate.RefusedItem is not null, 3));
         Assert.Same(milk, gate.RefusedItem);
         Assert.Equal((1, 1), (itemShakes, bubbleShakes));
-        Assert.Contains(SoundKeys.REFUSE, f.World.Audio.Played);
+        Assert.Contains(SoundNames.REFUSE, f.World.Audio.Played);
         Assert.True(sign.sign.ActiveSelf && sign.beamCover.ActiveSelf);
         Assert.Same(gate._redMaterial, gate._meshRenderer!.Material);
         f.Host.StepSeconds(2f);

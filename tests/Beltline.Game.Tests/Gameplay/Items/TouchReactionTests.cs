@@ -31,7 +31,7 @@ public class TouchReactionTests
         f.Swipe(cola, 1, 0); // the milk stands right beside it
         f.Host.Step(3);
         Assert.Equal(new[] { Vector3.UnitX }, knocks);
-        Assert.Contains(SoundKeys.BUMP, f.World.Audio.Played);
+        Assert.Contains(SoundNames.BUMP, f.World.Audio.Played);
         Assert.Equal(f.CellPosition(0, 0), cola.Transform.Position);
 
         f.Swipe(bread, 1, 0); // a free row: it slides to the belt
@@ -51,7 +51,7 @@ public class TouchReactionTests
         f.Host.Input.Tap(new Vector2(screen.X, screen.Y));
         f.Host.Step(3);
         Assert.Equal(1, pokes);
-        Assert.Contains(SoundKeys.CRATE, f.World.Audio.Played);
+        Assert.Contains(SoundNames.CRATE, f.World.Audio.Played);
         Assert.Null(f.Input.objectSystem);
     }
 }

@@ -66,7 +66,7 @@ public class TutorialHintTests
         f.Swipe(cola, -1, 0);
         Assert.Equal(new[] { milk, cola }, refused);
         Assert.Equal(2, shakes);
-        Assert.Equal(2, f.World.Audio.Played.Count(s => s == SoundKeys.WRONG));
+        Assert.Equal(2, f.World.Audio.Played.Count(s => s == SoundNames.WRONG));
         Assert.Equal(0, FtueUI.FTUE);
 
         f.Swipe(cola, 1, 0);

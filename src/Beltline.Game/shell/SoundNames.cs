@@ -1,25 +1,23 @@
+using System.Collections.Immutable;
+
 namespace _Main.AudioSystem.Scripts;
 
-/// <summary>The keys of the game's one-shot sounds (the sound pools' tags).</summary>
-public static class SoundKeys
+/// <summary>The keys of the game's sounds, as <see cref="AudioSourceController.Spawn"/> takes them; each is synthesised
+/// by <see cref="Beltline.Game.Authoring.Sounds.SoundSynth"/>.</summary>
+public static class SoundNames
 {
-    /// <summary>An item is touched and picked up.</summary>
+    /// <summary>An item is touched.</summary>
     public const string SELECTABLE = "Selectable";
-    /// <summary>A taken item flies from the gate to the basket.</summary>
+    /// <summary>A taken item leaves the belt.</summary>
     public const string LASER = "Laser";
-    /// <summary>A delivered item drops into the basket.</summary>
+    /// <summary>A taken item lands in the basket.</summary>
     public const string HOLE = "Hole";
-    /// <summary>The level is lost.</summary>
+    /// <summary>The countdown reached zero.</summary>
     public const string FAIL = "Fail";
-    /// <summary>The level is won.</summary>
     public const string SUCCESS = "Success";
-    /// <summary>A button is pressed.</summary>
     public const string CLICK = "Click";
-    /// <summary>A coin is counted in.</summary>
     public const string COIN = "Coin";
-    /// <summary>A booster goes off.</summary>
     public const string BOOSTER = "Booster";
-    /// <summary>One of the countdown's last seconds.</summary>
     public const string TICK = "Tick";
     /// <summary>An item rolls onto the belt.</summary>
     public const string BELT = "Belt";
@@ -34,9 +32,7 @@ public static class SoundKeys
     /// <summary>A settings switch flips.</summary>
     public const string SWITCH = "Switch";
 
-    /// <summary>Every key, in the order the sound pools are made.</summary>
-    public static readonly string[] All =
-    [
-        SELECTABLE, LASER, HOLE, FAIL, SUCCESS, CLICK, COIN, BOOSTER, TICK, BELT, BUMP, WRONG, REFUSE, CRATE, SWITCH,
-    ];
+    /// <summary>Every sound.</summary>
+    public static readonly ImmutableArray<string> All =
+        [SELECTABLE, LASER, HOLE, FAIL, SUCCESS, CLICK, COIN, BOOSTER, TICK, BELT, BUMP, WRONG, REFUSE, CRATE, SWITCH];
 }
