@@ -51,6 +51,7 @@ public sealed class GameSession : IDisposable
             Level = options.Level,
             Autoplay = options.Autoplay,
             ExitOnLevelEnd = options.ExitOnLevelEnd,
+            LevelSelect = options.LevelSelect,
             RandomSeed = options.RandomSeed,
         });
     }

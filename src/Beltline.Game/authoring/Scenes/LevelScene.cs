@@ -11,6 +11,7 @@ using Beltline.Engine.UI;
 using Beltline.Game.Authoring.Templates;
 using Beltline.Game.Authoring.Ui;
 using Beltline.Game.Authoring.Visuals;
+using Zando.Halyx.UI.Currency;
 
 namespace Beltline.Game.Authoring.Scenes;
 
@@ -88,9 +89,8 @@ public static class LevelScene
         var bubbles = UiFactory.CreateElement(canvas.Transform, "Bubbles");
         UiFactory.Stretch(bubbles);
         LevelUiLayout.Timer(canvas.Transform);
-        LevelUiLayout.LevelLabel(canvas.Transform, levelNumber);
         TutorialHints.Build();
-        LevelUiLayout.Panels();
+        InGameLayout.Build(levelNumber);
 
         var standZ = level.orderSpawnPosition.Z + CustomerTemplate.STAND_BACK;
         const float wallTop = 1.45f, margin = 0.35f;
@@ -113,6 +113,7 @@ public static class LevelScene
             Prefab = CustomerTemplate.Create(bubbles, MaxLines(level), camera),
             Size = level.levelOrderList.Count,
         });
+        pooler.Pools.Add(new ObjectPooler.Pool { Tag = CurrencyUI.MONEY_ICON_POOL, Prefab = InGameLayout.MoneyIcon, Size = 10 });
 
         var light = new GameObject("Light");
         light.AddComponent<Light>();
