@@ -3,7 +3,7 @@ using Beltline.Engine;
 using Beltline.Engine.Hosting;
 using Zando.Halyx.Utilities;
 
-namespace Beltline.Game.Tests.Utilities;
+namespace Beltline.Game.Tests.Utilities.Extensions;
 
 public class TransformExtensionsTests
 {

@@ -6,7 +6,7 @@ using Beltline.Engine.Tweening;
 using Beltline.Engine.UI;
 using Zando.Halyx.Utilities;
 
-namespace Beltline.Game.Tests.Utilities;
+namespace Beltline.Game.Tests.Utilities.Extensions;
 
 public class TweenExtensionTests
 {

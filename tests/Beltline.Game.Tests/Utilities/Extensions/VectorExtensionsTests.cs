@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zando.Halyx.Utilities;
 
-namespace Beltline.Game.Tests.Utilities;
+namespace Beltline.Game.Tests.Utilities.Extensions;
 
 public class VectorExtensionsTests
 {

@@ -4,7 +4,7 @@ using Beltline.Engine.Hosting;
 using Beltline.Engine.UI;
 using Zando.Halyx.Utilities;
 
-namespace Beltline.Game.Tests.Utilities;
+namespace Beltline.Game.Tests.Utilities.Extensions;
 
 public class EventTriggerExtensionsTests
 {
