@@ -1,26 +1,18 @@
-using System.Collections;
 using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Hosting;
+using Beltline.Game.Tests.Support;
 
 namespace Beltline.Game.Tests.Utilities.Core;
 
 /// <summary>The small helpers: delayed calls, the logging shortcuts, objects kept across scene loads and the millisecond time stamp.</summary>
 public class HelperTests
 {
-    private sealed class Runner : Component { }
-
-    private static IEnumerator Then(object wait, Action done)
-    {
-        yield return wait;
-        done();
-    }
-
     [Fact]
     public void A_delayed_call_waits_its_game_seconds_then_ends_a_frame_later()
     {
         var host = new HeadlessHost();
-        var runner = new GameObject("Runner").AddComponent<Runner>();
+        var runner = new GameObject("Runner").AddComponent<RoutineRunner>();
         float? calledAt = null;
         var routine = runner.StartRoutine(Helper.InvokeAction(() => calledAt = Time.Now, 0.5f));
         host.StepSeconds(0.45f);

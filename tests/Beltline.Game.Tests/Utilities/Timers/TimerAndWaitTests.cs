@@ -1,7 +1,7 @@
-using System.Collections;
 using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Hosting;
+using Beltline.Game.Tests.Support;
 using Timer = _Main.Scripts.Utilities.Timer;
 
 namespace Beltline.Game.Tests.Utilities.Timers;
@@ -9,14 +9,6 @@ namespace Beltline.Game.Tests.Utilities.Timers;
 /// <summary>The callback timers (iterations, overshoot, ids, pause, skips) and the pooled and time-limited waits.</summary>
 public class TimerAndWaitTests
 {
-    private sealed class Runner : Component { }
-
-    private static IEnumerator Then(object wait, Action done)
-    {
-        yield return wait;
-        done();
-    }
-
     [Theory]
     [InlineData(1, true, 1, 0.5f)]
     [InlineData(3, false, 3, 2.0f)]
@@ -122,10 +114,10 @@ public class TimerAndWaitTests
     public void Pooled_waits_follow_game_time_and_real_time()
     {
         var host = new HeadlessHost();
-        var runner = new GameObject("Runner").AddComponent<Runner>();
+        var runner = new GameObject("Runner").AddComponent<RoutineRunner>();
         bool game = false, real = false;
-        runner.StartRoutine(Then(BetterWaitForSeconds.Wait(0.5f), () => game = true));
-        runner.StartRoutine(Then(BetterWaitForSeconds.WaitRealtime(0.5f), () => real = true));
+        runner.StartRoutine(RoutineRunner.Then(BetterWaitForSeconds.Wait(0.5f), () => game = true));
+        runner.StartRoutine(RoutineRunner.Then(BetterWaitForSeconds.WaitRealtime(0.5f), () => real = true));
         host.World.Time.Scale = 0.5f;
         host.StepSeconds(0.6f);
         Assert.True(real);
@@ -138,13 +130,13 @@ public class TimerAndWaitTests
     public void A_pooled_wait_is_handed_to_the_next_wait_as_soon_as_its_own_has_ended()
     {
         var host = new HeadlessHost();
-        var runner = new GameObject("Runner").AddComponent<Runner>();
+        var runner = new GameObject("Runner").AddComponent<RoutineRunner>();
         var first = BetterWaitForSeconds.Wait(0.1f);
         var firstReal = BetterWaitForSeconds.WaitRealtime(0.1f);
         Assert.Equal(host.World.Time.Now + 0.1f, first.waitUntil, 5);
         int done = 0;
-        runner.StartRoutine(Then(first, () => done++));
-        runner.StartRoutine(Then(firstReal, () => done++));
+        runner.StartRoutine(RoutineRunner.Then(first, () => done++));
+        runner.StartRoutine(RoutineRunner.Then(firstReal, () => done++));
         Assert.True(host.StepUntil(() => done == 2, 20));
         Assert.Same(first, BetterWaitForSeconds.Wait(1f));
         Assert.Same(firstReal, BetterWaitForSeconds.WaitRealtime(1f));
@@ -154,10 +146,10 @@ public class TimerAndWaitTests
     public void A_wait_with_a_timeout_ends_when_its_condition_holds_or_its_time_is_up()
     {
         var host = new HeadlessHost();
-        var runner = new GameObject("Runner").AddComponent<Runner>();
+        var runner = new GameObject("Runner").AddComponent<RoutineRunner>();
         bool now = false, late = false;
-        runner.StartRoutine(Then(new WaitUntilWithTimeout(() => true, 5f), () => now = true));
-        runner.StartRoutine(Then(new WaitUntilWithTimeout(() => false, 0.3f), () => late = true));
+        runner.StartRoutine(RoutineRunner.Then(new WaitUntilWithTimeout(() => true, 5f), () => now = true));
+        runner.StartRoutine(RoutineRunner.Then(new WaitUntilWithTimeout(() => false, 0.3f), () => late = true));
         host.Step();
         Assert.True(now);
         Assert.False(late);
@@ -171,10 +163,10 @@ public class TimerAndWaitTests
     public void A_wait_with_a_timeout_ends_on_the_first_check_after_its_time_has_passed()
     {
         var host = new HeadlessHost { FrameTime = 0.25f };
-        var runner = new GameObject("Runner").AddComponent<Runner>();
+        var runner = new GameObject("Runner").AddComponent<RoutineRunner>();
         bool done = false;
         var wait = new WaitUntilWithTimeout(() => false, 0.5f);
-        runner.StartRoutine(Then(wait, () => done = true));
+        runner.StartRoutine(RoutineRunner.Then(wait, () => done = true));
         host.Step(2);
         Assert.False(done); // 0.5 s elapsed is not yet past 0.5 s
         host.Step();
