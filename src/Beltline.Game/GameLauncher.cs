@@ -59,6 +59,7 @@ public static class GameLauncher
     private static void BuildStartup(LaunchOptions options)
     {
         new GameObject("GameManager").AddComponent<GameManager>();
+        SaveProblemNotice.Create();
         if (options.ExitOnLevelEnd)
             new GameObject("LevelEndReporter").AddComponent<LevelEndReporter>().output = options.Output;
         if (options.Autoplay)
