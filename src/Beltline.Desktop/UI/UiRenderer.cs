@@ -4,6 +4,7 @@ using Beltline.Desktop.Backend;
 using Beltline.Desktop.Rendering;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 using Raylib_cs;
 using Image = Beltline.Engine.UI.Image;
 using Rect = Beltline.Engine.UI.Rect;
@@ -67,7 +68,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var sprite = img.Sprite;
         float scale = Scale(img.RectTransform, img.RectTransform.ScreenRect);
-        if (sprite is null || (sprite.Model is null && sprite.Name == "rounded"))
+        if (sprite is null || (sprite.Model is null && sprite.Name == SpriteNames.ROUNDED))
         {
             float radius = img.CornerRadius > 0 ? img.CornerRadius * scale : sprite is null ? 0f : MathF.Min(rect.Width, rect.Height) * 0.25f;
             DrawPanel(Clip(img, rect), radius, colour);
@@ -92,6 +93,12 @@ internal sealed unsafe class UiRenderer : IDisposable
             DrawRadial(tex, rect, img.FillAmount, colour, flipped);
             return;
         }
+        float rotation = img.RectTransform.ScreenRotation;
+        if (!img.Filled && MathF.Abs(rotation) > 0.01f)
+        {
+            DrawRotated(tex, img.RectTransform, OffsetOf(rect, img.RectTransform.ScreenRect), rotation, colour, flipped);
+            return;
+        }
         var dest = Clip(img, rect);
         if (dest.Width <= 0 || dest.Height <= 0) return;
         // The source follows the clipped part so a fill reveals the picture rather than squeezing it.
@@ -100,6 +107,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
         if (flipped) src = new Rectangle(src.X, tex.Height - src.Y, src.Width, -src.Height);
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, colour);
+    }
+
+    // The letterbox offset that Draw added to the element's screen rectangle.
+    private static Vector2 OffsetOf(Rectangle rect, Rect screen) => new(rect.X - screen.X, rect.Y - screen.Y);
+
+    // A turned picture (a spinning coin): drawn about its centre at its own size, not as its bounding box.
+    private static void DrawRotated(Texture2D tex, RectTransform rt, Vector2 offset, float degrees, Raylib_cs.Color colour, bool flipped)
+    {
+        rt.GetScreenCorners(out var a, out _, out var c, out _);
+        var centre = (a + c) / 2 + offset;
+        var scale = rt.ScreenScale;
+        var size = rt.Size * scale;
+        if (size.X <= 0 || size.Y <= 0) return;
+        var src = new Rectangle(0, 0, tex.Width, flipped ? -tex.Height : tex.Height);
+        var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(tex, src, dest, size / 2, degrees, colour);
     }
 
     private static Rectangle Clip(Image img, Rectangle rect)

@@ -53,7 +53,7 @@ public static class SceneVisuals
         var p = new Parts("BeltVisual");
         var surface = p.Box("Surface", "#444a55", V(0, 0, 0), V(1.1f, 0.25f, length));
         beltMaterial = surface.Material;
-        beltMaterial.Texture = "belt";
+        beltMaterial.Texture = TextureNames.BELT;
         beltMaterial.TextureTiling = new Vector2(1f, length / 1.2f);
         p.Box("RailLeft", "#b8c0cc", V(-0.6f, 0.03f, 0), V(0.08f, 0.31f, length));
         p.Box("RailRight", "#b8c0cc", V(0.6f, 0.03f, 0), V(0.08f, 0.31f, length));

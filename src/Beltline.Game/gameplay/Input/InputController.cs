@@ -1,10 +1,12 @@
 using System.Numerics;
+using _Main.AudioSystem.Scripts;
 using _Main.Scripts.GamePlay;
 using _Main.Scripts.Utilities;
 using Beltline.Engine.Physics;
 using Beltline.Engine.Rendering;
 using Zando.Halyx.Analytics;
 using Zando.Halyx.Haptic;
+using static _Main.Scripts.GamePlay.PhysicsLayers;
 using EngineInput = Beltline.Engine.Input.Input;
 
 namespace _Main.Scripts.Managers;
@@ -12,9 +14,6 @@ namespace _Main.Scripts.Managers;
 /// <summary>Turns one touch gesture into one move of the touched item or pack.</summary>
 public sealed class InputController : Singleton<InputController>
 {
-    public const int ITEM_LAYER_MASK = 1 << 6;
-    public const int SWIPE_PLANE_MASK = 1 << 10;
-
     public bool isPlayable;
     public int moveCount;
     public float thresholdValue = 0.5f;
@@ -58,7 +57,7 @@ public sealed class InputController : Singleton<InputController>
         if (ftue < FtueUI.DONE) { if (p.ftueId == ftue) objectSystem = p; }
         else objectSystem = p;
         if (objectSystem is null) return;
-        _referenceManager?.AudioSourceController?.Spawn("Selectable");
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.SELECTABLE);
         HapticManager.Haptic(HapticType.LightImpact);
         if (objectSystem.multiSystem) objectSystem.SetMulti(true);
         else objectSystem.OnSelectable();

@@ -1,8 +1,10 @@
 using System.Net.NetworkInformation;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Beltline.Engine;
+using Beltline.Engine.Platform;
 
-namespace Beltline.Engine.Platform;
+namespace Beltline.Desktop.Platform;
 
 /// <summary>Fills the application facts from the desktop the game runs on.</summary>
 public static class DesktopAppFacts

@@ -1,12 +1,11 @@
-namespace Beltline.Desktop.Audio;
+using _Main.AudioSystem.Scripts;
 
-/// <summary>The game's sounds, synthesised as 16-bit mono samples: short, soft-edged tones and chirps.</summary>
+namespace Beltline.Game.Authoring.Sounds;
+
+/// <summary>The game's sounds (<see cref="SoundNames"/>), synthesised as 16-bit mono samples: short, soft-edged tones and chirps.</summary>
 public static class SoundSynth
 {
     public const int SampleRate = 44100;
-
-    /// <summary>Every clip the game plays.</summary>
-    public static readonly string[] Names = ["Selectable", "Laser", "Hole", "Fail", "Success", "Click", "Coin", "Booster", "Tick"];
 
     /// <summary>Samples of a named clip, or null for an unknown name.</summary>
     public static short[]? Generate(string name)
@@ -14,20 +13,20 @@ public static class SoundSynth
         var s = name switch
         {
             // A soft "pop" when an item is picked up.
-            "Selectable" => Mix(0.12, t => Tone(t, Glide(t, 0.12, 520, 780)) * Env(t, 0.004, 0.12, 10)),
+            SoundNames.SELECTABLE => Mix(0.12, t => Tone(t, Glide(t, 0.12, 520, 780)) * Env(t, 0.004, 0.12, 10)),
             // A quick downward zap as an item slides.
-            "Laser" => Mix(0.16, t => (Tone(t, Glide(t, 0.16, 1400, 380)) * 0.7 + Tone(t, Glide(t, 0.16, 2100, 600)) * 0.2) * Env(t, 0.002, 0.16, 7)),
+            SoundNames.LASER => Mix(0.16, t => (Tone(t, Glide(t, 0.16, 1400, 380)) * 0.7 + Tone(t, Glide(t, 0.16, 2100, 600)) * 0.2) * Env(t, 0.002, 0.16, 7)),
             // A low "plop" as an item drops into the basket.
-            "Hole" => Mix(0.22, t => Tone(t, Glide(t, 0.22, 240, 110)) * Env(t, 0.003, 0.22, 6)),
+            SoundNames.HOLE => Mix(0.22, t => Tone(t, Glide(t, 0.22, 240, 110)) * Env(t, 0.003, 0.22, 6)),
             // Two falling notes.
-            "Fail" => Mix(0.7, t => Notes(t, [392, 311, 233], 0.2, 0.3)),
+            SoundNames.FAIL => Mix(0.7, t => Notes(t, [392, 311, 233], 0.2, 0.3)),
             // A rising major arpeggio.
-            "Success" => Mix(0.8, t => Notes(t, [523, 659, 784, 1047], 0.11, 0.35)),
-            "Click" => Mix(0.05, t => Tone(t, 1800) * Env(t, 0.001, 0.05, 25)),
+            SoundNames.SUCCESS => Mix(0.8, t => Notes(t, [523, 659, 784, 1047], 0.11, 0.35)),
+            SoundNames.CLICK => Mix(0.05, t => Tone(t, 1800) * Env(t, 0.001, 0.05, 25)),
             // Two bright bell notes.
-            "Coin" => Mix(0.35, t => Notes(t, [988, 1319], 0.08, 0.27, bell: true)),
-            "Booster" => Mix(0.45, t => (Tone(t, Glide(t, 0.45, 300, 1200)) * 0.6 + Tone(t, Glide(t, 0.45, 450, 1800)) * 0.25) * Env(t, 0.01, 0.45, 3)),
-            "Tick" => Mix(0.04, t => Tone(t, 2600) * Env(t, 0.0005, 0.04, 40)),
+            SoundNames.COIN => Mix(0.35, t => Notes(t, [988, 1319], 0.08, 0.27, bell: true)),
+            SoundNames.BOOSTER => Mix(0.45, t => (Tone(t, Glide(t, 0.45, 300, 1200)) * 0.6 + Tone(t, Glide(t, 0.45, 450, 1800)) * 0.25) * Env(t, 0.01, 0.45, 3)),
+            SoundNames.TICK => Mix(0.04, t => Tone(t, 2600) * Env(t, 0.0005, 0.04, 40)),
             _ => null,
         };
         return s;

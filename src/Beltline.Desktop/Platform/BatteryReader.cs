@@ -1,6 +1,7 @@
 using System.Globalization;
+using Beltline.Engine.Platform;
 
-namespace Beltline.Engine.Platform;
+namespace Beltline.Desktop.Platform;
 
 /// <summary>Reads the battery from the kernel's power-supply directory (Linux laptops).</summary>
 public static class BatteryReader

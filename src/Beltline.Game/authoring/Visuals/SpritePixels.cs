@@ -1,18 +1,11 @@
 using System.Numerics;
 
-namespace Beltline.Desktop.UI;
+namespace Beltline.Game.Authoring.Visuals;
 
-/// <summary>The built-in UI sprites, painted from distance functions into RGBA bytes (mostly white, tinted by the image colour).</summary>
+/// <summary>The built-in UI sprites (<see cref="SpriteNames"/>), painted from distance functions into RGBA bytes (mostly white, tinted by the image colour).</summary>
 public static class SpritePixels
 {
     public const int Size = 128;
-
-    /// <summary>The names this painter knows.</summary>
-    public static readonly string[] Names =
-    [
-        "circle", "rounded", "square", "bubble", "tick", "cross", "clock", "coin", "hand", "star", "lock", "shuffle",
-        "magnet", "plus", "gear", "sound-on", "sound-off", "ripple", "glow", "heart", "arrow", "play", "retry", "tail",
-    ];
 
     private static readonly Vector3 White = new(1, 1, 1);
     private static readonly Vector3 Ink = new(0.22f, 0.25f, 0.30f);
@@ -62,43 +55,43 @@ public static class SpritePixels
         void Add(Sdf f, Vector3 c, float soft = 0) => l.Add((f, c, soft));
         switch (name)
         {
-            case "circle": Add(p => Circle(p, 0.94f), White); break;
-            case "rounded": Add(p => RoundBox(p, new Vector2(0.94f), 0.35f), White); break;
-            case "square": Add(p => Box(p, new Vector2(0.98f)), White); break;
-            case "ripple": Add(p => MathF.Abs(Circle(p, 0.78f)) - 0.13f, White); break;
-            case "glow": Add(p => p.Length() - 1f, White, 1f); break;
-            case "bubble":
+            case SpriteNames.CIRCLE: Add(p => Circle(p, 0.94f), White); break;
+            case SpriteNames.ROUNDED: Add(p => RoundBox(p, new Vector2(0.94f), 0.35f), White); break;
+            case SpriteNames.SQUARE: Add(p => Box(p, new Vector2(0.98f)), White); break;
+            case SpriteNames.RIPPLE: Add(p => MathF.Abs(Circle(p, 0.78f)) - 0.13f, White); break;
+            case SpriteNames.GLOW: Add(p => p.Length() - 1f, White, 1f); break;
+            case SpriteNames.BUBBLE:
                 Add(p => MathF.Min(RoundBox(p - new Vector2(0, -0.12f), new Vector2(0.92f, 0.72f), 0.34f),
                     Triangle(p, new(-0.55f, 0.45f), new(-0.05f, 0.45f), new(-0.62f, 0.96f))), White);
                 break;
-            case "tick":
+            case SpriteNames.TICK:
                 Add(p => MathF.Min(Segment(p, new(-0.62f, 0.02f), new(-0.18f, 0.46f)), Segment(p, new(-0.18f, 0.46f), new(0.64f, -0.5f))) - 0.17f, White);
                 break;
-            case "cross":
+            case SpriteNames.CROSS:
                 Add(p => MathF.Min(Segment(p, new(-0.55f, -0.55f), new(0.55f, 0.55f)), Segment(p, new(-0.55f, 0.55f), new(0.55f, -0.55f))) - 0.17f, White);
                 break;
-            case "plus":
+            case SpriteNames.PLUS:
                 Add(p => MathF.Min(Segment(p, new(-0.62f, 0), new(0.62f, 0)), Segment(p, new(0, -0.62f), new(0, 0.62f))) - 0.19f, White);
                 break;
-            case "clock":
+            case SpriteNames.CLOCK:
                 Add(p => Circle(p, 0.94f), White);
                 Add(p => MathF.Abs(Circle(p, 0.8f)) - 0.08f, Ink);
                 Add(p => MathF.Min(Segment(p, Vector2.Zero, new(0, -0.55f)), Segment(p, Vector2.Zero, new(0.38f, 0.1f))) - 0.08f, Ink);
                 break;
-            case "coin":
+            case SpriteNames.COIN:
                 Add(p => Circle(p, 0.94f), GoldDark);
                 Add(p => Circle(p, 0.78f), Gold);
                 Add(p => MathF.Abs(Circle(p, 0.58f)) - 0.05f, GoldDark);
                 Add(p => Star(p * 2.4f - new Vector2(0, 0.1f), 0.55f, 0.45f) / 2.4f, GoldLight);
                 break;
-            case "star":
+            case SpriteNames.STAR:
                 Add(p => Star(p - new Vector2(0, 0.06f), 0.98f, 0.45f), GoldDark);
                 Add(p => Star(p - new Vector2(0, 0.06f), 0.78f, 0.45f), Gold);
                 break;
-            case "heart":
+            case SpriteNames.HEART:
                 Add(p => Heart(p), White);
                 break;
-            case "hand":
+            case SpriteNames.HAND:
             {
                 Sdf hand = p => MathF.Min(MathF.Min(
                         RoundBox(p - new Vector2(0.05f, 0.42f), new Vector2(0.42f, 0.42f), 0.2f),
@@ -109,14 +102,14 @@ public static class SpritePixels
                 Add(hand, White);
                 break;
             }
-            case "lock":
+            case SpriteNames.LOCK:
                 Add(p => MathF.Min(
                     MathF.Max(MathF.Abs(Circle(p - new Vector2(0, -0.15f), 0.4f)) - 0.11f, p.Y + 0.15f),
                     MathF.Min(Segment(p, new(-0.4f, -0.15f), new(-0.4f, 0.1f)), Segment(p, new(0.4f, -0.15f), new(0.4f, 0.1f))) - 0.11f), White);
                 Add(p => RoundBox(p - new Vector2(0, 0.4f), new Vector2(0.68f, 0.52f), 0.14f), White);
                 Add(p => MathF.Min(Circle(p - new Vector2(0, 0.3f), 0.13f), Segment(p, new(0, 0.3f), new(0, 0.58f)) - 0.06f), Ink);
                 break;
-            case "shuffle":
+            case SpriteNames.SHUFFLE:
             {
                 Sdf arrows = p => MathF.Min(
                     MathF.Min(Segment(p, new(-0.8f, 0.5f), new(0.45f, -0.45f)) - 0.1f, Triangle(p, new(0.3f, -0.72f), new(0.9f, -0.52f), new(0.55f, -0.08f))),
@@ -124,7 +117,7 @@ public static class SpritePixels
                 Add(arrows, White);
                 break;
             }
-            case "magnet":
+            case SpriteNames.MAGNET:
             {
                 Sdf u = p => MathF.Min(
                     MathF.Max(MathF.Abs(Circle(p - new Vector2(0, 0.05f), 0.55f)) - 0.22f, -(p.Y - 0.05f)),
@@ -133,7 +126,7 @@ public static class SpritePixels
                 Add(p => MathF.Max(u(p), p.Y - -0.5f), new Vector3(0.9f, 0.92f, 0.95f));
                 break;
             }
-            case "gear":
+            case SpriteNames.GEAR:
                 Add(p =>
                 {
                     float ang = MathF.Atan2(p.Y, p.X);
@@ -145,25 +138,25 @@ public static class SpritePixels
                     return MathF.Max(body, -Circle(p, 0.26f));
                 }, White);
                 break;
-            case "sound-on":
+            case SpriteNames.SOUND_ON:
                 Add(Speaker, White);
                 Add(p => MathF.Max(MathF.Abs(Circle(p - new Vector2(-0.15f, 0), 0.55f)) - 0.07f, Wedge(p)), White);
                 Add(p => MathF.Max(MathF.Abs(Circle(p - new Vector2(-0.15f, 0), 0.85f)) - 0.07f, Wedge(p)), White);
                 break;
-            case "sound-off":
+            case SpriteNames.SOUND_OFF:
                 Add(Speaker, White);
                 Add(p => MathF.Min(Segment(p, new(0.35f, -0.3f), new(0.85f, 0.3f)), Segment(p, new(0.35f, 0.3f), new(0.85f, -0.3f))) - 0.08f, White);
                 break;
-            case "arrow":
+            case SpriteNames.ARROW:
                 Add(p => MathF.Min(Segment(p, new(-0.75f, 0), new(0.3f, 0)) - 0.16f, Triangle(p, new(0.15f, -0.6f), new(0.85f, 0), new(0.15f, 0.6f))), White);
                 break;
-            case "tail":
+            case SpriteNames.TAIL:
                 Add(p => Triangle(p, new(-0.95f, -1.2f), new(0.95f, -1.2f), new(0, 0.9f)) - 0.04f, White);
                 break;
-            case "play":
+            case SpriteNames.PLAY:
                 Add(p => Triangle(p, new(-0.5f, -0.75f), new(0.75f, 0), new(-0.5f, 0.75f)) - 0.06f, White);
                 break;
-            case "retry":
+            case SpriteNames.RETRY:
                 // A ring open at the top right, its end an arrowhead pointing clockwise.
                 Add(p =>
                 {
