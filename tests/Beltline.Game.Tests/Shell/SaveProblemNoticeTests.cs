@@ -21,7 +21,7 @@ public class SaveProblemNoticeTests
         run.Host.Step(3);
         Assert.Equal(prefs.SaveProblem, Shown(run));
 
-        run.Host.World.Scenes.Load(Zando.Halyx.SceneManagement.GameManager.LEVEL_SCENE);
+        run.Host.World.Scenes.Load(Zando.Halyx.GameSettings.SelectedSceneLoadSettings!.SceneForLevel(2).Name);
         run.Host.Step(3);
         Assert.Equal(prefs.SaveProblem, Shown(run));
 
