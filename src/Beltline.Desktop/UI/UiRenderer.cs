@@ -88,6 +88,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
+        img.RectTransform.GetScreenCorners(out var tl, out var tr, out var br, out var bl);
+        if (!img.Filled && (MathF.Abs(tl.Y - tr.Y) > 0.01f || MathF.Abs(tl.X - bl.X) > 0.01f))
+        {
+            var offset = new Vector2(rect.X - img.RectTransform.ScreenRect.X, rect.Y - img.RectTransform.ScreenRect.Y);
+            DrawQuad(tex, tl + offset, tr + offset, br + offset, bl + offset, colour, flipped);
+            return;
+        }
         if (img.Filled && img.FillMethod == FillMethod.Radial360)
         {
             DrawRadial(tex, rect, img.FillAmount, colour, flipped);
@@ -169,6 +176,25 @@ internal sealed unsafe class UiRenderer : IDisposable
             Vertex(p1, rect, flipped);
             Vertex(p0, rect, flipped);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // A turned or tilted picture: its four screen corners, so a press that tips the hand shows as one.
+    private static void DrawQuad(Texture2D tex, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Raylib_cs.Color colour, bool flipped)
+    {
+        float v0 = flipped ? 1f : 0f, v1 = flipped ? 0f : 1f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(0f, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0f, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1f, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1f, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();

@@ -19,7 +19,20 @@ public static class SoundNames
     public const string COIN = "Coin";
     public const string BOOSTER = "Booster";
     public const string TICK = "Tick";
+    /// <summary>An item rolls onto the belt.</summary>
+    public const string BELT = "Belt";
+    /// <summary>A swipe is blocked before the item has moved.</summary>
+    public const string BUMP = "Bump";
+    /// <summary>The tutorial turns a touch or a swipe down.</summary>
+    public const string WRONG = "Wrong";
+    /// <summary>The gate's customer does not want the item.</summary>
+    public const string REFUSE = "Refuse";
+    /// <summary>A crate is tapped.</summary>
+    public const string CRATE = "Crate";
+    /// <summary>A settings switch flips.</summary>
+    public const string SWITCH = "Switch";
 
     /// <summary>Every sound.</summary>
-    public static readonly ImmutableArray<string> All = [SELECTABLE, LASER, HOLE, FAIL, SUCCESS, CLICK, COIN, BOOSTER, TICK];
+    public static readonly ImmutableArray<string> All =
+        [SELECTABLE, LASER, HOLE, FAIL, SUCCESS, CLICK, COIN, BOOSTER, TICK, BELT, BUMP, WRONG, REFUSE, CRATE, SWITCH];
 }

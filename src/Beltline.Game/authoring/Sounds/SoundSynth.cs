@@ -27,6 +27,18 @@ public static class SoundSynth
             SoundNames.COIN => Mix(0.35, t => Notes(t, [988, 1319], 0.08, 0.27, bell: true)),
             SoundNames.BOOSTER => Mix(0.45, t => (Tone(t, Glide(t, 0.45, 300, 1200)) * 0.6 + Tone(t, Glide(t, 0.45, 450, 1800)) * 0.25) * Env(t, 0.01, 0.45, 3)),
             SoundNames.TICK => Mix(0.04, t => Tone(t, 2600) * Env(t, 0.0005, 0.04, 40)),
+            // A soft rolling thud as an item drops onto the belt.
+            SoundNames.BELT => Mix(0.16, t => (Tone(t, Glide(t, 0.16, 320, 170)) * 0.75 + Noise(t) * 0.12) * Env(t, 0.004, 0.16, 6)),
+            // A dull, rounded knock against whatever blocked the item.
+            SoundNames.BUMP => Mix(0.14, t => (Tone(t, Glide(t, 0.14, 180, 95)) + Noise(t) * 0.15 * Env(t, 0.001, 0.03, 4)) * Env(t, 0.002, 0.14, 8)),
+            // Two quick soft low notes, "uh-uh": not this one, not that way.
+            SoundNames.WRONG => Mix(0.3, t => Notes(t, [330, 262], 0.1, 0.16)),
+            // A lower, wavering "nuh-uh" from the customer at the gate.
+            SoundNames.REFUSE => Mix(0.42, t => Notes(t, [294, 220], 0.14, 0.24) * (1.0 + 0.25 * Math.Sin(Math.Tau * 11 * t))),
+            // Knock-knock on wood: two short hollow raps.
+            SoundNames.CRATE => Mix(0.22, t => Rap(t) + Rap(t - 0.09) * 0.8),
+            // A crisp two-part click of a switch flipping over.
+            SoundNames.SWITCH => Mix(0.09, t => Tone(t, 1300) * Env(t, 0.0005, 0.03, 18) + Tone(t - 0.04, 1750) * Env(t - 0.04, 0.0005, 0.045, 18)),
             _ => null,
         };
         return s;
@@ -46,6 +58,23 @@ public static class SoundSynth
         return samples;
     }
 
+    // One rap on a hollow wooden box: a quick woody tone over a puff of noise; silent before its start.
+    private static double Rap(double t)
+    {
+        if (t < 0) return 0;
+        return (Tone(t, 520) * 0.6 + Tone(t, 780) * 0.25 + Noise(t) * 0.3) * Env(t, 0.0008, 0.08, 9);
+    }
+
+    // Repeatable white noise in -1..1, from the sample's index.
+    private static double Noise(double t)
+    {
+        uint x = (uint)(long)(t * SampleRate) * 2654435761u;
+        x ^= x >> 15;
+        x *= 2246822519u;
+        x ^= x >> 13;
+        return (x & 0xFFFF) / 32768.0 - 1.0;
+    }
+
     // A sine with a touch of second harmonic: rounder than a pure sine, far from harsh.
     private static double Tone(double t, double freq) => Math.Sin(Math.Tau * freq * t) * 0.85 + Math.Sin(Math.Tau * 2 * freq * t) * 0.15;
 
@@ -59,7 +88,7 @@ public static class SoundSynth
     // Quick attack, exponential decay, zero after the end.
     private static double Env(double t, double attack, double length, double decay)
     {
-        if (t >= length) return 0;
+        if (t < 0 || t >= length) return 0;
         double a = t < attack ? t / attack : 1.0;
         return a * Math.Exp(-decay * t / length);
     }

@@ -61,6 +61,7 @@ public static class CustomerTemplate
         look.figure = figure;
         look.bubble = character._orderUI.Transform as RectTransform;
         look.shadow = character._orderUI.Transform.Parent?.Find("Shadow") as RectTransform;
+        look.tail = character._orderUI.Transform.Parent?.Find("Tail") as RectTransform;
         return root;
     }
 

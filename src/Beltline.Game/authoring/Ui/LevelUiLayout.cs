@@ -9,7 +9,7 @@ using ZandoHalyx.UI.Scripts.IncrementalUI;
 
 namespace Beltline.Game.Authoring.Ui;
 
-/// <summary>The level scene's screen layouts: timer, tutorial hints, and the message shown in place of a level.</summary>
+/// <summary>The level scene's screen layouts: the timer, and the message shown in place of a level.</summary>
 public static class LevelUiLayout
 {
     public static readonly Color Ink = Color.FromHex("#2b2f3a");
@@ -45,68 +45,6 @@ public static class LevelUiLayout
         timer._destiantionTransform = icon.Transform;
         timer._firstTransform = start;
         return timer;
-    }
-
-    /// <summary>The three tutorial hints, in step order, under the tutorial's own canvas.</summary>
-    public static FtueUI Tutorial()
-    {
-        var canvas = UiFactory.CreateCanvas("TutorialCanvas", 5);
-        var ftue = canvas.GameObject.AddComponent<FtueUI>();
-        Hint(canvas.Transform, "Hint1", "Swipe it RIGHT onto the belt  \u2192");
-        Hint(canvas.Transform, "Hint2", "\u2190  Swipe it LEFT onto the belt");
-        Hint(canvas.Transform, "Hint3", "\u2190  One more: swipe it LEFT");
-        ftue._marker = Marker();
-        // Not under the hints' canvas: its children are the steps' hints, by index.
-        var handCanvas = UiFactory.CreateCanvas("TutorialHandCanvas", 6);
-        var hand = UiFactory.CreateImage(handCanvas.Transform, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96), new Sprite(SpriteNames.HAND));
-        hand.RaycastTarget = false;
-        // The fingertip of the hand picture is the point that presses.
-        hand.RectTransform.Pivot = new Vector2(0.4f, 0.12f);
-        hand.Enabled = false;
-        var guide = handCanvas.GameObject.AddComponent<TutorialHand>();
-        guide.ftue = ftue;
-        guide.image = hand;
-        guide.ring = Ring();
-        return ftue;
-    }
-
-    // Where the hint's item is: the tutorial keeps it over that item. It draws nothing itself, since anything
-    // hovering over an item is seen over the row behind it; the ring and the hand show the item instead.
-    private static GameObject Marker() => new("TutorialMarker");
-
-    // A glowing ring on the shelf around the item the hint means.
-    private static GameObject Ring()
-    {
-        var ring = new GameObject("TutorialRing");
-        var material = new Beltline.Engine.Rendering.Material("TutorialRing", Color.FromHex("#ffcc1a")) { Emission = 0.8f };
-        Piece(ring, "Torus", Beltline.Engine.Rendering.PrimitiveShape.Torus, Vector3.Zero, Quaternion.Identity, new Vector3(1.15f, 0.5f, 1.15f), material)
-            .ShapeParameter = 0.16f;
-        ring.SetActive(false);
-        return ring;
-    }
-
-    private static Beltline.Engine.Rendering.MeshRenderer Piece(GameObject parent, string name, Beltline.Engine.Rendering.PrimitiveShape shape, Vector3 position, Quaternion rotation, Vector3 scale, Beltline.Engine.Rendering.Material material)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = rotation;
-        go.Transform.LocalScale = scale;
-        var mesh = go.AddComponent<Beltline.Engine.Rendering.MeshRenderer>();
-        mesh.Shape = shape;
-        mesh.Material = material;
-        mesh.CastShadow = false;
-        return mesh;
-    }
-
-    private static void Hint(Transform canvas, string name, string text)
-    {
-        var panel = UiFactory.CreateImage(canvas, name, Ink.WithAlpha(0.88f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(500, 80));
-        panel.CornerRadius = 22f;
-        panel.RaycastTarget = false;
-        var label = UiFactory.CreateText(panel.Transform, "Text", text, 26f);
-        label.Color = Color.White;
-        label.Bold = true;
     }
 
     /// <summary>A full-screen message in place of a level that cannot be played.</summary>

@@ -30,11 +30,13 @@ public static class SpriteNames
     public const string PLAY = "play";
     public const string RETRY = "retry";
     public const string TAIL = "tail";
+    /// <summary>Opaque with a soft round hole in the middle: a dim that leaves one spot clear.</summary>
+    public const string SPOTLIGHT = "spotlight";
 
     /// <summary>Every built-in sprite.</summary>
     public static readonly ImmutableArray<string> All =
     [
         CIRCLE, ROUNDED, SQUARE, BUBBLE, TICK, CROSS, CLOCK, COIN, HAND, STAR, LOCK, SHUFFLE,
-        MAGNET, PLUS, GEAR, SOUND_ON, SOUND_OFF, RIPPLE, GLOW, HEART, ARROW, PLAY, RETRY, TAIL,
+        MAGNET, PLUS, GEAR, SOUND_ON, SOUND_OFF, RIPPLE, GLOW, HEART, ARROW, PLAY, RETRY, TAIL, SPOTLIGHT,
     ];
 }

@@ -60,6 +60,8 @@ public static class SpritePixels
             case SpriteNames.SQUARE: Add(p => Box(p, new Vector2(0.98f)), White); break;
             case SpriteNames.RIPPLE: Add(p => MathF.Abs(Circle(p, 0.78f)) - 0.13f, White); break;
             case SpriteNames.GLOW: Add(p => p.Length() - 1f, White, 1f); break;
+            // Opaque but for a soft-edged round hole, so a stretched dim shows one spot of the screen clearly.
+            case SpriteNames.SPOTLIGHT: Add(p => 0.78f - p.Length(), White, 0.2f); break;
             case SpriteNames.BUBBLE:
                 Add(p => MathF.Min(RoundBox(p - new Vector2(0, -0.12f), new Vector2(0.92f, 0.72f), 0.34f),
                     Triangle(p, new(-0.55f, 0.45f), new(-0.05f, 0.45f), new(-0.62f, 0.96f))), White);

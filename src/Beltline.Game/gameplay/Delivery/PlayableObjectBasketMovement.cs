@@ -42,8 +42,14 @@ public sealed class PlayableObjectBasketMovement : Component
         if (character is null) return;
         if (character.isMovement || _isMovement) return;
         isCheck = character.OrderCheck(playableObject);
-        _referenceManager?.BaseGateSystem?.SetGateMeshMaterial(isCheck);
-        if (!isCheck) return;
+        var gate = _referenceManager?.BaseGateSystem;
+        gate?.SetGateMeshMaterial(isCheck);
+        if (!isCheck)
+        {
+            gate?.Refuse(playableObject);
+            character.Refused();
+            return;
+        }
         _rigidbody = objectRigidbody;
         _isMovement = true;
         playableObject.BasketMove();
