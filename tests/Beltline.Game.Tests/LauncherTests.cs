@@ -63,13 +63,13 @@ public class LauncherTests
 
     [Theory]
     [InlineData(1, "level_01.json")]
-    [InlineData(5, "level_05.json")]
-    [InlineData(6, "level_01.json")]
-    [InlineData(12, "level_02.json")]
+    [InlineData(20, "level_20.json")]
+    [InlineData(21, "level_01.json")]
+    [InlineData(45, "level_05.json")]
     public void Levels_wrap_around_after_the_last_file(int level, string file)
     {
         var root = GameRun.ContentRoot;
-        Assert.Equal(5, GameRun.ShippedLevelCount);
+        Assert.Equal(20, GameRun.ShippedLevelCount);
         Assert.Equal(file, Path.GetFileName(LevelSceneLoader.LevelPath(root, level)));
     }
 
@@ -81,7 +81,7 @@ public class LauncherTests
         var run = new GameRun(new LaunchOptions { ContentRoot = GameRun.ContentRoot }, prefs);
         run.Host.Step(2);
         Assert.Null(LevelSceneLoader.LastError);
-        Assert.Equal(7, _Main.Scripts.Managers.LevelController.Instance!.LevelData.grid.gridSize.x);
+        Assert.Equal(6, _Main.Scripts.Managers.LevelController.Instance!.LevelData.grid.gridSize.y);
     }
 
     [Fact]
