@@ -111,6 +111,7 @@ public class ClassWideStateTests
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Shirts"] = "colour table",
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Skins"] = "colour table",
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Hair"] = "colour table",
+        ["Zando.Halyx.Utilities.UsefulFunctions.s_months"] = "table of month names",
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Trousers"] = "colour table",
     };
 

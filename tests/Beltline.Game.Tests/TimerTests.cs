@@ -68,8 +68,8 @@ public class TimerTests
         f.WaitForInput();
         Assert.True(f.StepUntil(() => UIManager.Instance!.isContinueOrFailed, 3), "the level never failed");
         Assert.False(f.Input.isPlayable);
-        Assert.True(UIManager.Instance!.failPanel!.ActiveInHierarchy);
-        Assert.False(UIManager.Instance!.successPanel!.ActiveInHierarchy);
+        Assert.True(UIManager.Instance!.InGameUI!.failPanel!.ActiveInHierarchy);
+        Assert.False(UIManager.Instance!.InGameUI!.successPanel!.ActiveInHierarchy);
         Assert.Contains("Fail", f.World.Audio.Played);
         Assert.Equal("00:00", f.Timer.Label);
         Assert.Equal("0", f.Timer.GetTime());

@@ -20,6 +20,7 @@ public static class LevelPlaythrough
 {
     /// <summary>Game seconds past the level's own time after which a level that neither ended is given up.</summary>
     public const float GRACE = 30f;
+    private const string SCENE = "LevelCheck";
 
     public static PlayResult Play(LevelData level, int levelNumber, bool tutorial, int seed, List<string>? trace = null)
     {
@@ -33,7 +34,7 @@ public static class LevelPlaythrough
         LevelManager.LevelComplete += () => won ??= true;
         LevelManager.LevelFail += () => won ??= false;
         AutoplayBot? bot = null;
-        world.Scenes.Register(GameManager.LEVEL_SCENE, _ =>
+        world.Scenes.Register(SCENE, _ =>
         {
             LevelScene.Build(level, levelNumber);
             bot = new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
@@ -41,7 +42,7 @@ public static class LevelPlaythrough
             bot.trace = trace;
             world.Input.Source = bot.input;
         });
-        world.Scenes.Load(GameManager.LEVEL_SCENE);
+        world.Scenes.Load(SCENE);
         int maxFrames = (int)((level.levelTime + GRACE) / host.FrameTime);
         int frames = 0;
         while (won is null && frames < maxFrames)

@@ -15,7 +15,7 @@ public class CountdownRules
     private static LevelFixture Level(float time, params string[][] orders) =>
         new(LevelFixture.Parse(new[] { "Cola B Milk", ". B .", ". B ." }, time, orders.Length == 0 ? new[] { new[] { "Tuna" } } : orders));
 
-    private static bool Failed => UIManager.Instance!.failPanel!.ActiveSelf;
+    private static bool Failed => UIManager.Instance!.InGameUI!.failPanel!.ActiveSelf;
 
     [Theory]
     [InlineData(0f, "00:01")]
@@ -173,7 +173,7 @@ public class CountdownRules
         Assert.True(f.StepUntil(() => customer.IsClosed, 1), "the cola never landed");
 
         Assert.True(Failed);
-        Assert.False(UIManager.Instance!.successPanel!.ActiveSelf);
+        Assert.False(UIManager.Instance!.InGameUI!.successPanel!.ActiveSelf);
         Assert.False(completed);
         Assert.False(card.ActiveSelf);
         Assert.False(f.Timer.timerIsRunning);

@@ -11,6 +11,7 @@ using Beltline.Engine.UI;
 using Beltline.Game.Authoring.Templates;
 using Beltline.Game.Authoring.Ui;
 using Beltline.Game.Authoring.Visuals;
+using Zando.Halyx.UI.Currency;
 
 namespace Beltline.Game.Authoring.Scenes;
 
@@ -88,9 +89,8 @@ public static class LevelScene
         var bubbles = UiFactory.CreateElement(canvas.Transform, "Bubbles");
         UiFactory.Stretch(bubbles);
         LevelUiLayout.Timer(canvas.Transform);
-        LevelUiLayout.LevelLabel(canvas.Transform, levelNumber);
-        LevelUiLayout.Tutorial();
-        LevelUiLayout.Panels();
+        TutorialHints.Build();
+        InGameLayout.Build(levelNumber);
 
         var standZ = level.orderSpawnPosition.Z + CustomerTemplate.STAND_BACK;
         const float wallTop = 1.45f, margin = 0.35f;
@@ -113,6 +113,7 @@ public static class LevelScene
             Prefab = CustomerTemplate.Create(bubbles, MaxLines(level), camera),
             Size = level.levelOrderList.Count,
         });
+        pooler.Pools.Add(new ObjectPooler.Pool { Tag = CurrencyUI.MONEY_ICON_POOL, Prefab = InGameLayout.MoneyIcon, Size = 10 });
 
         var light = new GameObject("Light");
         light.AddComponent<Light>();
@@ -216,15 +217,26 @@ public static class LevelScene
         look.Transform.LocalPosition = new Vector3(0, 0, pitch / 2 + 0.15f);
         var system = gate.AddComponent<BaseGateSystem>();
         system._meshRenderer = renderer;
-        system._redMaterial = renderer.Material;
-        system._greenMaterial = renderer.Material.Clone();
-        system._greenMaterial.Name = "GateGreen";
-        system._greenMaterial.Color = Color.FromHex("#3ccf6e");
-        var red = renderer.Material.Clone();
-        red.Name = "GateRed";
-        red.Color = Color.FromHex("#e5383b");
-        system._redMaterial = red;
-        renderer.Material = red;
+        system._greenMaterial = Tinted(renderer.Material, "GateGreen", "#3ccf6e");
+        // Not red at rest: red is kept for a refusal, so the player can tell why the belt waits.
+        system._redMaterial = Tinted(renderer.Material, "GateIdle", "#f2b233");
+        renderer.Material = system._redMaterial;
+        var sign = gate.AddComponent<GateRefusalSign>();
+        sign.gate = system;
+        sign.beamCover = SceneVisuals.RefusedBeam();
+        sign.beamCover.Transform.SetParent(look.Transform, false);
+        sign.sign = SceneVisuals.RefusalSign();
+        sign.sign.Transform.SetParent(gate.Transform, false);
+        // Beside the beam, clear of the basket behind it.
+        sign.sign.Transform.LocalPosition = new Vector3(pitch * 0.95f, SceneVisuals.GateTop - 0.05f, pitch / 2 + 0.15f);
+    }
+
+    private static Material Tinted(Material from, string name, string hex)
+    {
+        var m = from.Clone();
+        m.Name = name;
+        m.Color = Color.FromHex(hex);
+        return m;
     }
 
     private static void BuildWalls(float leftX, float rightX, float backZ, float frontZ, float beltX)

@@ -54,6 +54,7 @@ public static class ItemTemplate
         var feedback = root.AddComponent<ItemTouchFeedback>();
         feedback.item = item;
         feedback.model = model.Transform;
+        feedback.ring = SelectionRing(root);
 
         // A soft spot under the item on the shelf; it goes when the item leaves for a basket.
         var marker = Child(root, "ShelfSpot");
@@ -88,6 +89,21 @@ public static class ItemTemplate
 
         root.Transform.LocalScale = new Vector3(PlayableObject.RESTING_SCALE);
         return root;
+    }
+
+    // A bright ring on the shelf around the item while the finger holds it.
+    private static GameObject SelectionRing(GameObject root)
+    {
+        var ring = Child(root, "SelectionRing");
+        ring.Transform.LocalPosition = new Vector3(0, -0.27f, 0);
+        ring.Transform.LocalScale = new Vector3(0.78f, 0.3f, 0.78f);
+        var mesh = ring.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Torus;
+        mesh.ShapeParameter = 0.16f;
+        mesh.Material = new Material("SelectionRing", Color.FromHex("#ffcc1a")) { Emission = 0.8f };
+        mesh.CastShadow = false;
+        ring.SetActive(false);
+        return ring;
     }
 
     // One dot of the auto-match trail: a soft glowing ball that casts no shadow.

@@ -33,7 +33,10 @@ public static class ShelfTemplates
     {
         var go = new GameObject("Obstacle") { Layer = PhysicsLayers.BLOCKER_LAYER };
         go.AddComponent<BoxCollider>().Size = new Vector3(0.9f);
-        SceneVisuals.Obstacle().Transform.SetParent(go.Transform, false);
+        var look = SceneVisuals.Obstacle();
+        look.Transform.SetParent(go.Transform, false);
+        var crate = go.AddComponent<ObstacleObject>();
+        go.AddComponent<CrateTouchFeedback>().Wire(crate, look.Transform);
         return go;
     });
 

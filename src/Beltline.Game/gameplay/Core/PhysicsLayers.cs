@@ -22,6 +22,8 @@ public static class PhysicsLayers
     public const int ITEM_LAYER_MASK = 1 << ITEM_LAYER;
     /// <summary>The swipe ray: the swipe plane only.</summary>
     public const int SWIPE_PLANE_MASK = 1 << SWIPE_LAYER;
+    /// <summary>A touch that found no item: the crates it may have landed on.</summary>
+    public const int BLOCKER_LAYER_MASK = 1 << BLOCKER_LAYER;
     /// <summary>An item's blocking rays: other items and both kinds of fixed blocker (4672).</summary>
     public const int RAY_MASK = 1 << ITEM_LAYER | 1 << BLOCKER_LAYER | 1 << WALL_LAYER;
 }

@@ -51,7 +51,8 @@ public sealed class TimerUI : Singleton<TimerUI>
 
     protected override void OnUpdate()
     {
-        if (_levelEnd || !timerIsRunning) return;
+        // A tutorial hint waits for the player to follow it, and so does the clock.
+        if (_levelEnd || !timerIsRunning || _Main.Scripts.GamePlay.FtueUI.IsHintShown) return;
         if (_timeRemaining > 0)
         {
             _timeRemaining -= Time.Delta;
