@@ -91,6 +91,7 @@ public static class GameLauncher
     {
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>().openLevelSelect = options.LevelSelect;
+        SaveProblemNotice.Create();
         if (options.ExitOnLevelEnd)
             new GameObject("LevelEndReporter").AddComponent<LevelEndReporter>().output = options.Output;
         if (options.Autoplay)
