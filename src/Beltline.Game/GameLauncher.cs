@@ -96,6 +96,7 @@ public static class GameLauncher
         HandCursor.Build();
         SoundLibrary.PrepareAll();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>().openLevelSelect = options.LevelSelect;
+        SaveProblemNotice.Create();
         if (options.ExitOnLevelEnd)
             new GameObject("LevelEndReporter").AddComponent<LevelEndReporter>().output = options.Output;
         if (options.Autoplay)
