@@ -104,7 +104,8 @@ public static class RemoteConfigs
             var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
             if (target == typeof(bool)) return (T)(object)bool.Parse((value ?? "").Trim());
             if (target.IsEnum) return (T)Enum.Parse(target, value ?? "", ignoreCase: true);
-            return (T)System.Convert.ChangeType(value, target, CultureInfo.CurrentCulture)!;
+            // The backend writes numbers one way whatever the device's language.
+            return (T)System.Convert.ChangeType(value, target, CultureInfo.InvariantCulture)!;
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException or ArgumentException)
         {

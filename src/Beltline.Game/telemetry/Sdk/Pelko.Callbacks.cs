@@ -86,7 +86,7 @@ public sealed partial class Pelko
         HandleLog(logString, stackTrace, kind);
     }
 
-    /// <summary>Reports an error or exception line once per text and player level.</summary>
+    /// <summary>Reports an error or exception line once per text and player level (within the markers kept).</summary>
     public void HandleLog(string logString, string stackTrace, LogKind kind)
     {
         if (kind != LogKind.Error && kind != LogKind.Exception) return;
@@ -96,11 +96,11 @@ public sealed partial class Pelko
         try
         {
             string kindText = kind == LogKind.Error ? "error" : "exception";
-            string marker = kindText + "_" + logString + "_" + ProgressionTracker.GetPlayerLevel + "_reported";
-            if (Prefs.HasKey(marker)) return;
-            var data = new LogData { log_string = logString ?? "", stack_trace = stackTrace ?? "" };
+            string marker = LogMarkers.Of(kindText, logString ?? "", ProgressionTracker.GetPlayerLevel);
+            if (LogMarkers.Has(marker)) return;
+            var data = new LogData { log_string = Log.Clip(logString ?? ""), stack_trace = Log.Clip(stackTrace ?? "") };
             PelkoBase.MonitoringData(kindText, Json.ToJson(data));
-            Prefs.SetInt(marker, 1);
+            LogMarkers.Add(marker);
         }
         finally
         {

@@ -104,15 +104,22 @@ public sealed partial class Pelko : Component
         if (S.isInitStarted) return;
         S.isInitStarted = true;
         PelkoBase.Environment = environment;
-        string? refusal = null;
         var settings = TelemetrySettings.Current;
-        if (string.IsNullOrEmpty(PelkoBase.AppID)) refusal = "(Pelko) APP ID empty";
-        else if (settings.UrlProblem.Length > 0) refusal = "(Pelko) " + settings.UrlProblem + " Telemetry is off.";
+        if (string.IsNullOrEmpty(PelkoBase.AppID))
+        {
+            // The shipped settings carry no app id: telemetry off is the normal first run, not a fault.
+            TurnOff();
+            Log.Info($"(Pelko) APP ID empty: telemetry is off. Set {TelemetrySettings.AppIdVariable} and {TelemetrySettings.SecretVariable} to send reports.");
+            return;
+        }
+        string? refusal = null;
+        if (settings.UrlProblem.Length > 0) refusal = "(Pelko) " + settings.UrlProblem + " Telemetry is off.";
         else if (string.IsNullOrEmpty(PelkoBase.AppSecret)) refusal = "(Pelko) APP SECRET empty: set " + TelemetrySettings.SecretVariable + ". Telemetry is off.";
         if (refusal is not null)
         {
+            // Settings half made: say what is missing, in one line.
             TurnOff();
-            Log.Error(refusal);
+            Log.Warning(refusal);
             return;
         }
         StartRoutine(StartUp());
