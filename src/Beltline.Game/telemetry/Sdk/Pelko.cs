@@ -133,51 +133,13 @@ public sealed partial class Pelko : Component
             PelkoNetwork.ShowNetworkOfflineDialog();
             while (!Utilities.IsConnected()) yield return null;
         }
-
-        var session = PelkoBase.CurrentSession;
-        var user = new BaseData();
-        user.CreateBaseData(session.start_time);
-        user.session_num = session.session_num;
-        StartRoutine(PelkoNetwork.PostWithUserResponse(user));
-        while (!PelkoNetwork.isUserRequestDone) yield return null;
-
-        PelkoAndroidPlugin.Init();
-
-        bool failed = !PelkoNetwork.isUserRequestSuccess;
-        if (!failed)
-        {
-            var userResponse = PelkoBase._UserResponse!;
-            if (isEnableCompliancePrompt && IsComplianceRequired(userResponse))
-            {
-                PelkoLogger.Log("Show Consent Dialog");
-                PelkoBase.ShowConsentDialog(userResponse.compliance_content);
-                while (!isComplianceAccepted) yield return null;
-            }
-            PelkoMediationHandler.SendComplianceAcceptedCallbacks();
-
-            var init = CreateInitRecord(userResponse);
-            StartRoutine(PelkoNetwork.PostWithInitResponse(init));
-            while (!PelkoNetwork.isInitRequestDone) yield return null;
-            failed = !PelkoNetwork.isInitRequestSuccess;
-            if (!failed)
-            {
-                yield return null;
-                var initResponse = PelkoBase._InitResponse!;
-                PelkoNetwork.SetupOpenResponse(initResponse, userResponse);
-                PelkoNetwork.isOpenRequestProcessing = true;
-                _handshakeOpen = new PelkoRequest(PelkoRequest.RequestType.OPEN, CreateOpenRecord());
-                StartRoutine(PelkoNetwork.DirectPost(_handshakeOpen));
-                while (PelkoNetwork.isOpenRequestProcessing) yield return null;
-                yield return null;
-            }
-            else _handshakeInit = init;
-        }
-        if (failed) RemoteConfigs.SetRemoteConfigsFromLocal();
+        yield return Handshake(atStartUp: true);
+        if (!PelkoNetwork.isInitRequestSuccess) RemoteConfigs.SetRemoteConfigsFromLocal();
         yield return null;
         S.isInit = true;
         OnInitialized?.Invoke();
         // Without a finished handshake nothing queued could ever be sent in this run.
-        if (!PelkoNetwork.isOpenRequestSuccess) StartRoutine(RetryHandshake(user));
+        if (!PelkoNetwork.isOpenRequestSuccess && !_consentWaitsForNextStart) StartRoutine(RetryHandshake());
     }
 
     /// <summary>First pause before the handshake is tried again; it doubles after every failed try.</summary>
@@ -185,44 +147,78 @@ public sealed partial class Pelko : Component
     /// <summary>Longest pause between two handshake tries.</summary>
     public const float HandshakeRetryMaxDelay = 60f;
 
-    // The handshake records already made, sent again unchanged by the retries.
+    // The handshake records, each made once: a retry sends the same bodies and takes no new order numbers.
+    private BaseData? _handshakeUser;
     private InitData? _handshakeInit;
     private PelkoRequest? _handshakeOpen;
+    private bool _consentDone;
+    private bool _consentWaitsForNextStart;
 
-    /// <summary>Tries the handshake again in the background from the request that failed, until the open request succeeds.</summary>
-    private IEnumerator RetryHandshake(BaseData user)
+    /// <summary>The handshake in its one order: user request, consent, init request, open request. A step that
+    /// already succeeded in this run is skipped, so a retry goes on from the request that failed.</summary>
+    /// <remarks>Only start-up asks for consent: a retry runs mid-play, where a dialog must not appear, so when the
+    /// backend asks for consent then, the handshake waits for the next start.</remarks>
+    private IEnumerator Handshake(bool atStartUp)
+    {
+        if (!PelkoNetwork.isUserRequestSuccess)
+        {
+            _handshakeUser ??= CreateUserRecord();
+            yield return PelkoNetwork.PostWithUserResponse(_handshakeUser);
+            if (PelkoAndroidPlugin.Controller is null) PelkoAndroidPlugin.Init();
+            if (!PelkoNetwork.isUserRequestSuccess) yield break;
+        }
+        var userResponse = PelkoBase._UserResponse!;
+        if (!_consentDone)
+        {
+            if (isEnableCompliancePrompt && IsComplianceRequired(userResponse))
+            {
+                if (!atStartUp)
+                {
+                    _consentWaitsForNextStart = true;
+                    Log.Info("(Pelko) The backend asks for consent; the dialog is shown at the next start, and reports wait until then.");
+                    yield break;
+                }
+                PelkoLogger.Log("Show Consent Dialog");
+                PelkoBase.ShowConsentDialog(userResponse.compliance_content);
+                while (!isComplianceAccepted) yield return null;
+            }
+            PelkoMediationHandler.SendComplianceAcceptedCallbacks();
+            _consentDone = true;
+        }
+        if (!PelkoNetwork.isInitRequestSuccess)
+        {
+            _handshakeInit ??= CreateInitRecord(userResponse);
+            yield return PelkoNetwork.PostWithInitResponse(_handshakeInit);
+            if (!PelkoNetwork.isInitRequestSuccess) yield break;
+            yield return null;
+            PelkoNetwork.SetupOpenResponse(PelkoBase._InitResponse!, userResponse);
+        }
+        PelkoNetwork.isOpenRequestProcessing = true;
+        _handshakeOpen ??= new PelkoRequest(PelkoRequest.RequestType.OPEN, CreateOpenRecord());
+        yield return PelkoNetwork.DirectPost(_handshakeOpen);
+        yield return null;
+    }
+
+    /// <summary>Tries the handshake again in the background, waiting longer after each failure, until the open
+    /// request succeeds (or the backend asks for consent, which waits for the next start).</summary>
+    private IEnumerator RetryHandshake()
     {
         float delay = HandshakeRetryFirstDelay;
-        while (!PelkoNetwork.isOpenRequestSuccess)
+        while (!PelkoNetwork.isOpenRequestSuccess && !_consentWaitsForNextStart)
         {
             yield return new WaitRealSeconds(delay);
             delay = Math.Min(delay * 2, HandshakeRetryMaxDelay);
-
-            if (!PelkoNetwork.isUserRequestSuccess)
-            {
-                // The same record each time: a retry takes no new order number.
-                yield return PelkoNetwork.PostWithUserResponse(user);
-                if (!PelkoNetwork.isUserRequestSuccess) continue;
-                var userResponse = PelkoBase._UserResponse!;
-                if (isEnableCompliancePrompt && IsComplianceRequired(userResponse))
-                {
-                    PelkoLogger.Log("Show Consent Dialog");
-                    PelkoBase.ShowConsentDialog(userResponse.compliance_content);
-                    while (!isComplianceAccepted) yield return null;
-                }
-                PelkoMediationHandler.SendComplianceAcceptedCallbacks();
-            }
-            if (!PelkoNetwork.isInitRequestSuccess)
-            {
-                _handshakeInit ??= CreateInitRecord(PelkoBase._UserResponse!);
-                yield return PelkoNetwork.PostWithInitResponse(_handshakeInit);
-                if (!PelkoNetwork.isInitRequestSuccess) continue;
-                yield return null;
-                PelkoNetwork.SetupOpenResponse(PelkoBase._InitResponse!, PelkoBase._UserResponse!);
-            }
-            _handshakeOpen ??= new PelkoRequest(PelkoRequest.RequestType.OPEN, CreateOpenRecord());
-            yield return PelkoNetwork.DirectPost(_handshakeOpen);
+            yield return Handshake(atStartUp: false);
         }
+    }
+
+    private static BaseData CreateUserRecord()
+    {
+        var session = PelkoBase.CurrentSession;
+        var user = new BaseData();
+        user.CreateBaseData(session.start_time);
+        user.session_num = session.session_num;
+        return user;
     }
 
     private static InitData CreateInitRecord(UserResponse userResponse)

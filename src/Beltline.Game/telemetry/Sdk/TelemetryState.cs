@@ -48,6 +48,7 @@ internal sealed class TelemetryState : IDisposable
     // RemoteConfigs
     public Action? onRemoteConfigLoaded;
     public RemoteConfigData[]? remoteConfigData;
+    public bool remoteConfigsActivated;
     public InitResponse? remoteContainer;
 
     // AdConfigs
