@@ -37,7 +37,7 @@ public sealed class ReportTests
             sdk.World.SetFocus(true);
             sdk.Host.Step(3);
             sdk.World.SetFocus(false);
-            Assert.Empty(Json<QueueData>(RequestQueueSystem.QUEUE_DATA_FILE).queue);
+            Assert.Empty(SavedQueue.Read());
             Assert.True(Pelko.IsInitStarted && !Pelko.IsInit);
         }
         finally
@@ -59,7 +59,7 @@ public sealed class ReportTests
         ClassWideState.Telemetry.isInit = true;
         sdk.Host.StepSeconds(12.35f);
         sdk.World.SetFocus(false);
-        var saved = Json<QueueData>(RequestQueueSystem.QUEUE_DATA_FILE).queue;
+        var saved = SavedQueue.Read();
         var session = Beltline.Engine.Serialization.Json.FromJson<SessionData>(Assert.Single(saved).data);
         Assert.Equal(1, session.session_num);
         Assert.Equal(session.start_time, session.session_id);
@@ -285,6 +285,4 @@ public sealed class ReportTests
         Assert.True(routines > 0);
         Assert.Equal(routines, sdk.World.Routines.Count);
     }
-
-    private static T Json<T>(string file) => Beltline.Engine.Serialization.Json.FromJson<T>(File.ReadAllText(Utilities.FilePath(file)));
 }

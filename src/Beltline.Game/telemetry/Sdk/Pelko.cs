@@ -90,12 +90,10 @@ public sealed partial class Pelko : Component
     protected override void OnQuit()
     {
         if (S.off) return;
-        // Posts still in flight would die with the process; what fails or does not finish is saved instead,
-        // with anything that failed or was made since the focus-loss save.
+        // Posts still in flight get a moment to finish, so their reports need not be sent again by the next run.
         var controller = PelkoAndroidPlugin.Controller;
         if (controller is not null && controller.InFlightCount > 0) controller.FlushInFlight(QuitFlushLimit);
-        if (RequestQueueSystem.requestQueue.Count > 0 || RequestQueueSystem.failedRequestQueue.Count > 0)
-            RequestQueueSystem.AppendToSavedQueue();
+        RequestQueueSystem.SaveForNextRun();
     }
 
     /// <summary>Starts the SDK once: credentials, then the handshake routine.</summary>

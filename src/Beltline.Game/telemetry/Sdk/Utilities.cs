@@ -202,12 +202,15 @@ public static class Utilities
         }
         catch (Exception e)
         {
-            var data = new CustomData().AddObject("error", e.Message);
-            PelkoBase.Event("json_convert_error", data);
+            ReportJsonConvertError(e.Message);
             obj = null;
             return false;
         }
     }
+
+    /// <summary>The custom event "json_convert_error" for a file that could not be decoded.</summary>
+    public static void ReportJsonConvertError(string message) =>
+        PelkoBase.Event("json_convert_error", new CustomData().AddObject("error", message ?? ""));
 
     /// <summary>Decodes a JSON array.</summary>
     public static T[] FromJsonArray<T>(string json) => Json.FromJson<Wrapper<T>>("{\"dataArray\":" + json + "}").dataArray;
