@@ -100,7 +100,7 @@ public class ClassWideStateTests
         ["_Main.Scripts.GamePlay.Autoplay.AutoplayBot.Directions"] = "table of the four swipe directions",
         ["_Main.Scripts.GamePlay.Data.LevelFile.TypesByName"] = "table of item names",
         ["_Main.Scripts.GamePlay.PlayableObjectRayCaster.s_none"] = "always empty",
-        ["_Main.Scripts.Managers.TimerUI.s_labels"] = "cache of timer texts, the same for every run",
+        ["_Main.Scripts.Managers.TimerText.s_texts"] = "cache of timer texts, the same for every run",
         ["_Main.Scripts.Utilities.NameLists.Male"] = "name table",
         ["_Main.Scripts.Utilities.NameLists.Female"] = "name table",
         ["_Main.Scripts.Utilities.NameLists.Cities"] = "name table",
@@ -111,6 +111,7 @@ public class ClassWideStateTests
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Shirts"] = "colour table",
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Skins"] = "colour table",
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Hair"] = "colour table",
+        ["Zando.Halyx.Utilities.UsefulFunctions.s_months"] = "table of month names",
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Trousers"] = "colour table",
     };
 

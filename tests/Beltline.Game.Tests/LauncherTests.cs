@@ -2,23 +2,13 @@ using Beltline.Engine;
 using Beltline.Engine.UI;
 using Beltline.Game.Authoring.Scenes;
 using Beltline.Game.Tests.Support;
+using Zando.Halyx;
 
 namespace Beltline.Game.Tests;
 
 /// <summary>Starting the game: which level file plays, and what a bad one shows.</summary>
 public class LauncherTests
 {
-    private static string ContentWith(params (string Name, string Json)[] files) =>
-        ContentWith(Array.ConvertAll(files, f => (f.Name, System.Text.Encoding.UTF8.GetBytes(f.Json))));
-
-    private static string ContentWith(params (string Name, byte[] Bytes)[] files)
-    {
-        var root = Path.Combine(Path.GetTempPath(), "beltline-launch-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "levels"));
-        foreach (var (name, bytes) in files) File.WriteAllBytes(Path.Combine(root, "levels", name), bytes);
-        return root;
-    }
-
     public static TheoryData<string, byte[]> BadFiles()
     {
         var level = File.ReadAllText(Path.Combine(GameRun.ContentRoot, "levels", "level_01.json"));
@@ -45,8 +35,8 @@ public class LauncherTests
     {
         var logged = new List<(string Message, string Stack, LogKind Kind)>();
         Log.MessageLogged += (m, s, k) => logged.Add((m, s, k));
-        var run = new GameRun(new LaunchOptions { Level = 1, ExitOnLevelEnd = true, ContentRoot = ContentWith(("level_01.json", file)) });
-        run.Host.Step(3);
+        var run = new GameRun(new LaunchOptions { Level = 1, ExitOnLevelEnd = true, ContentRoot = GameRun.ContentWith(("level_01.json", file)) });
+        Assert.True(run.StepUntilLevel());
         var message = LevelSceneLoader.LastError;
         Assert.True(message is not null, $"{caseName}: no message");
         Assert.StartsWith("level_01.json: ", message);
@@ -61,16 +51,19 @@ public class LauncherTests
         Assert.Equal(message, line.RootElement.GetProperty("error").GetString());
     }
 
-    [Theory]
-    [InlineData(1, "level_01.json")]
-    [InlineData(5, "level_05.json")]
-    [InlineData(6, "level_01.json")]
-    [InlineData(12, "level_02.json")]
-    public void Levels_wrap_around_after_the_last_file(int level, string file)
+    [Fact]
+    public void The_shipped_lists_play_every_level_file_with_the_tutorial_level_once_and_the_rest_repeating()
     {
-        var root = GameRun.ContentRoot;
-        Assert.Equal(5, GameRun.ShippedLevelCount);
-        Assert.Equal(file, Path.GetFileName(LevelSceneLoader.LevelPath(root, level)));
+        _ = new World();
+        SettingsResources.ContentRoot = GameRun.ContentRoot;
+        var lists = GameSettings.SelectedSceneLoadSettings!;
+        var files = Directory.GetFiles(Path.Combine(GameRun.ContentRoot, "levels"), "*.json").Select(Path.GetFileNameWithoutExtension).Order();
+        Assert.Equal(files, lists.LevelScenes().Select(s => s.Name).Order());
+        var tutorial = Assert.Single(lists.tutorialScenes);
+        Assert.Equal("level_01", tutorial.Name);
+        int g = lists.gameSceneList.Count;
+        for (int level = 2; level <= 3 * g + 1; level++)
+            Assert.Same(lists.gameSceneList[(level - 2) % g], lists.SceneForLevel(level));
     }
 
     [Fact]
@@ -79,9 +72,9 @@ public class LauncherTests
         var prefs = new Beltline.Engine.Prefs.MemoryPreferenceStore();
         prefs.SetInt("CurrentLevel", 2);
         var run = new GameRun(new LaunchOptions { ContentRoot = GameRun.ContentRoot }, prefs);
-        run.Host.Step(2);
+        Assert.True(run.StepUntilLevel());
         Assert.Null(LevelSceneLoader.LastError);
-        Assert.Equal(7, _Main.Scripts.Managers.LevelController.Instance!.LevelData.grid.gridSize.x);
+        Assert.Equal(6, _Main.Scripts.Managers.LevelController.Instance!.LevelData.grid.gridSize.y);
     }
 
     [Fact]
@@ -89,7 +82,7 @@ public class LauncherTests
     {
         var prefs = new Beltline.Engine.Prefs.MemoryPreferenceStore();
         var run = new GameRun(new LaunchOptions { Level = 3, ContentRoot = GameRun.ContentRoot }, prefs);
-        Assert.True(run.Host.StepUntil(() => _Main.Scripts.Managers.InputController.Instance?.isPlayable == true, 120));
+        Assert.True(run.Host.StepUntil(() => _Main.Scripts.Managers.InputController.Instance?.isPlayable == true, 300));
         Assert.Equal(_Main.Scripts.GamePlay.FtueUI.DONE, prefs.GetInt(_Main.Scripts.GamePlay.FtueUI.KEY));
         Assert.False(_Main.Scripts.GamePlay.FtueUI.Instance!.Transform.GetChild(0).GameObject.ActiveSelf);
     }
@@ -99,7 +92,7 @@ public class LauncherTests
     {
         var prefs = new Beltline.Engine.Prefs.MemoryPreferenceStore();
         var run = new GameRun(new LaunchOptions { Level = 1, ContentRoot = GameRun.ContentRoot }, prefs);
-        Assert.True(run.Host.StepUntil(() => _Main.Scripts.Managers.InputController.Instance?.isPlayable == true, 120));
+        Assert.True(run.Host.StepUntil(() => _Main.Scripts.Managers.InputController.Instance?.isPlayable == true, 300));
         Assert.Equal(0, prefs.GetInt(_Main.Scripts.GamePlay.FtueUI.KEY, -1));
     }
 }

@@ -15,6 +15,7 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly IconRenderer _icons;
     private readonly UiRenderer _ui;
+    private readonly LineDrawer _lines = new();
 
     public DesktopRenderer()
     {
@@ -37,6 +38,7 @@ internal sealed class DesktopRenderer : IDisposable
         Raylib.ClearBackground(background);
         if (camera is not null) _scene.Draw(world, camera, box.X, box.Y, box.Width, box.Height, window.Height, background);
         Rlgl.Viewport(0, 0, window.Width, window.Height);
+        if (camera is not null) _lines.Draw(world, camera, box.X, box.Y);
         _ui.Draw(box);
         Raylib.EndScissorMode();
     }

@@ -1,4 +1,5 @@
 using Beltline.Desktop.CommandLine;
+using Beltline.Desktop.Platform;
 using Beltline.Engine;
 using Beltline.Engine.Platform;
 using Beltline.Engine.Prefs;
@@ -50,6 +51,7 @@ public sealed class GameSession : IDisposable
             Level = options.Level,
             Autoplay = options.Autoplay,
             ExitOnLevelEnd = options.ExitOnLevelEnd,
+            LevelSelect = options.LevelSelect,
             RandomSeed = options.RandomSeed,
         });
     }

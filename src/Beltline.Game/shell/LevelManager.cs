@@ -4,7 +4,8 @@ using Zando.Halyx.Analytics;
 
 namespace Zando.Halyx.SceneManagement;
 
-/// <summary>Marks a level as started, completed or failed, reports it and moves the saved level counters.</summary>
+/// <summary>Marks a level as started, completed or failed, reports it, raises its event and moves the saved level
+/// counters on completion.</summary>
 public static class LevelManager
 {
     private static ShellState S => ClassWideState.Shell;
@@ -13,9 +14,11 @@ public static class LevelManager
     public static event Action? LevelComplete { add => S.levelComplete += value; remove => S.levelComplete -= value; }
     public static event Action? LevelFail { add => S.levelFail += value; remove => S.levelFail -= value; }
 
-    /// <summary>True between the level's start and its end.</summary>
-    public static bool IsLevelPlaying { get => S.isLevelPlaying; private set => S.isLevelPlaying = value; }
+    /// <summary>True between a level's start and its end (touch ripples show only while it is false).</summary>
+    public static bool IsLevelPlaying { get => S.isLevelPlaying; set => S.isLevelPlaying = value; }
 
+    /// <summary>Reports the level start (with the highest level reached), raises <see cref="LevelStart"/>, then marks
+    /// the level as playing.</summary>
     public static void StartLevel()
     {
         AnalyticsManager.LogLevelStartEvent(PlayerPrefKeys.ReachedLevel);
@@ -23,6 +26,8 @@ public static class LevelManager
         IsLevelPlaying = true;
     }
 
+    /// <summary>Reports the win with the moves and the time left, raises <see cref="LevelComplete"/>, then moves the
+    /// current level on (and the reached level with it when this was the highest).</summary>
     public static void InitLevelComplete(int score = 0)
     {
         _ = score;
@@ -33,10 +38,13 @@ public static class LevelManager
         string time = refs?.TimerUI?.GetTime() ?? "0";
         AnalyticsManager.LogLevelCompleteEvent(level, ("move_count", moves), ("remaining_time", time));
         S.levelComplete?.Invoke();
-        if (PlayerPrefKeys.CurrentLevel >= PlayerPrefKeys.ReachedLevel) PlayerPrefKeys.ReachedLevel = level + 1;
-        PlayerPrefKeys.CurrentLevel = level + 1;
+        int next = Math.Min(level, PlayerPrefKeys.MAX_LEVEL - 1) + 1;
+        if (PlayerPrefKeys.CurrentLevel >= PlayerPrefKeys.ReachedLevel) PlayerPrefKeys.ReachedLevel = next;
+        PlayerPrefKeys.CurrentLevel = next;
     }
 
+    /// <summary>Reports the loss (with the highest level reached) and raises <see cref="LevelFail"/>; no counter moves,
+    /// so the same level plays again.</summary>
     public static void InitLevelFail(int score = 0)
     {
         _ = score;

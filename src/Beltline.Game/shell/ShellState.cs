@@ -16,4 +16,13 @@ internal sealed class ShellState
 
     // HapticManager: real time before which no haptic plays.
     public float hapticLockedUntil = float.NegativeInfinity;
+
+    // GameEconomy
+    public Action? onPlayerMoneyUpdate;
+
+    // SettingsResources: the content folder, the settings assets read (null for one that could not be used) and
+    // the messages of those that could not.
+    public string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    public readonly Dictionary<string, object?> settingsLoaded = new(StringComparer.Ordinal);
+    public readonly List<string> settingsProblems = new();
 }

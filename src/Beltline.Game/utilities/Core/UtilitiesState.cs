@@ -10,4 +10,7 @@ internal sealed class UtilitiesState
 
     /// <summary>The live timer manager.</summary>
     public TimerManager? timerManager;
+
+    /// <summary>The main camera as <see cref="Zando.Halyx.Utilities.UsefulFunctions.MainCamera"/> last found it.</summary>
+    public Beltline.Engine.Rendering.Camera? mainCamera;
 }

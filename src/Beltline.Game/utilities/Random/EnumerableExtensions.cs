@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Beltline.Engine;
 
 namespace _Main.Scripts.Utilities;
@@ -19,16 +20,21 @@ public static class EnumerableExtensions
         }
     }
 
+    /// <summary>Shuffles a list in place, as for any list, straight on its storage (the shuffle booster runs it per item).</summary>
+    public static void Shuffle<T>(this List<T> list) => Shuffle(CollectionsMarshal.AsSpan(list));
+
     /// <summary>Shuffles an array in place, as for a list.</summary>
-    public static void Shuffle<T>(this T[] array)
+    public static void Shuffle<T>(this T[] array) => Shuffle(array.AsSpan());
+
+    private static void Shuffle<T>(Span<T> span)
     {
         var rng = GlobalRandom.Fresh();
-        int n = array.Length;
+        int n = span.Length;
         while (n > 1)
         {
             int k = rng.Next(n);
             n--;
-            (array[k], array[n]) = (array[n], array[k]);
+            (span[k], span[n]) = (span[n], span[k]);
         }
     }
 
