@@ -3,11 +3,13 @@ using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Input;
 using Beltline.Game.Authoring.Scenes;
+using Beltline.Game.Authoring.Sounds;
 using Beltline.Game.Authoring.Ui;
 using Beltline.Game.Telemetry;
 using Zando.Halyx;
 using Zando.Halyx.Ads;
 using Zando.Halyx.Analytics;
+using Zando.Halyx.Haptic;
 using Zando.Halyx.SceneManagement;
 
 namespace Beltline.Game;
@@ -94,6 +96,9 @@ public static class GameLauncher
     private static void BuildStartup(LaunchOptions options)
     {
         new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("HapticManager").AddComponent<HapticManager>();
+        HandCursor.Build();
+        SoundLibrary.PrepareAll();
         var analytics = new GameObject("AnalyticsManager");
         analytics.AddComponent<AnalyticsManager>().openLevelSelect = options.LevelSelect;
         analytics.AddComponent<UserJourneyReporter>();
