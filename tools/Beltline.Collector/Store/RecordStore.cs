@@ -82,6 +82,18 @@ public abstract class RecordStore : IDisposable
                     day.ExecuteNonQuery();
                 }
             }
+            var minutes = Enumerable.Range(0, batch.Count).Where(i => isNew[i]).GroupBy(i => batch[i].ArrivedMs / 60_000).OrderBy(g => g.Key);
+            using (var arrivals = Command(db, tx, """
+                INSERT INTO arrivals(minute, count) VALUES (@minute, @count)
+                ON CONFLICT(minute) DO UPDATE SET count = arrivals.count + @count;
+                """))
+            {
+                foreach (var m in minutes)
+                {
+                    Bind(arrivals, ("@minute", m.Key), ("@count", (long)m.Count()));
+                    arrivals.ExecuteNonQuery();
+                }
+            }
             return isNew;
         });
     }
