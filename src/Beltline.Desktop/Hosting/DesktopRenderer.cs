@@ -27,7 +27,7 @@ internal sealed class DesktopRenderer : IDisposable
     public void Prepare(World world) => _ui.Prepare(world);
 
     /// <summary>Draws the frame between BeginDrawing and EndDrawing (which the caller owns).</summary>
-    public void Draw(World world, RaylibWindow window)
+    public void Draw(World world, RaylibWindow window, bool paused = false)
     {
         var box = window.Box;
         var camera = Camera.Main;
@@ -38,6 +38,7 @@ internal sealed class DesktopRenderer : IDisposable
         if (camera is not null) _scene.Draw(world, camera, box.X, box.Y, box.Width, box.Height, window.Height, background);
         Rlgl.Viewport(0, 0, window.Width, window.Height);
         _ui.Draw(box);
+        if (paused) _ui.DrawPaused(box);
         Raylib.EndScissorMode();
     }
 

@@ -3,18 +3,45 @@ using System.Runtime.InteropServices;
 
 namespace Beltline.Desktop.Tests;
 
-/// <summary>A display for window tests: the session's own when DISPLAY is set, else an Xvfb server started here.</summary>
+/// <summary>A display for window tests: the session's own when DISPLAY is set, else an Xvfb server started here.
+/// When there is none, the reason is printed once in the test run's output, where a skipped test's own reason is
+/// shown only at a higher verbosity.</summary>
 public sealed class XvfbDisplay : IDisposable
 {
-    private readonly Process? _server;
+    private Process? _server;
 
     /// <summary>The display name (":97"), or null when none could be had.</summary>
-    public string? Display { get; }
+    public string? Display { get; private set; }
 
     /// <summary>Why there is no display.</summary>
-    public string? Problem { get; }
+    public string? Problem { get; private set; }
 
-    public XvfbDisplay()
+    public XvfbDisplay(IMessageSink diagnostics)
+    {
+        Find();
+        if (Problem is not null)
+            diagnostics.OnMessage(new Xunit.Sdk.DiagnosticMessage($"Window tests are skipped: {Problem}"));
+        else
+        {
+            using var client = XClient.Open(Display!, out string? problem);
+            ClientProblem = problem;
+            if (problem is not null)
+                diagnostics.OnMessage(new Xunit.Sdk.DiagnosticMessage($"Window tests that click, type or move the focus are skipped: {problem}"));
+        }
+    }
+
+    /// <summary>Why no X client can drive the display (see <see cref="OpenClient"/>).</summary>
+    public string? ClientProblem { get; private set; }
+
+    /// <summary>A client that drives the display; skips the test, with the reason, when there is none.</summary>
+    internal XClient OpenClient()
+    {
+        Skip.If(Display is null, Problem);
+        Skip.If(ClientProblem is not null, ClientProblem);
+        return XClient.Open(Display!, out string? problem) ?? throw new SkipException(problem ?? "no X client");
+    }
+
+    private void Find()
     {
         string? current = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(current)) { Display = current; return; }
