@@ -3,6 +3,7 @@ using Beltline.Engine;
 using Beltline.Engine.Hosting;
 using Beltline.Engine.Physics;
 using BenchmarkDotNet.Attributes;
+using static _Main.Scripts.GamePlay.PhysicsLayers;
 
 namespace Beltline.Bench;
 
@@ -10,7 +11,7 @@ namespace Beltline.Bench;
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
-    private const int Width = 10, Depth = 12, ItemMask = 4672;
+    private const int Width = 10, Depth = 12;
     private const float Pitch = 1.2f;
     private HeadlessHost _host = null!;
     private GameObject _slider = null!;
@@ -30,7 +31,7 @@ public class PhysicsBenchmarks
         for (int x = 0; x < Width; x++)
         for (int z = 0; z < Depth; z++)
         {
-            var cell = new GameObject("cell") { Layer = 7 };
+            var cell = new GameObject("cell") { Layer = CELL_LAYER };
             cell.Transform.SetParent(cells.Transform, false);
             cell.Transform.LocalPosition = new Vector3(x * Pitch, 0, z * Pitch);
             var cellBox = cell.AddComponent<BoxCollider>();
@@ -42,20 +43,20 @@ public class PhysicsBenchmarks
             item.Transform.SetParent(items.Transform, false);
             item.Transform.LocalPosition = new Vector3(x * Pitch, 1, z * Pitch);
             item.Transform.LocalScale = new Vector3(1.5f);
-            Child(item, "Collider", 6, new Vector3(0.6f), trigger: false);
+            Child(item, "Collider", ITEM_LAYER, new Vector3(0.6f), trigger: false);
             Child(item, "Detector", 0, new Vector3(0.1f), trigger: true).GameObject.AddComponent<Detector>();
             var rb = item.AddComponent<Rigidbody>();
             rb.IsKinematic = true;
             rb.Constraints = RigidbodyConstraints.FreezeRotation;
         }
         float w = Width * Pitch, d = Depth * Pitch, cz = (Depth - 1) * Pitch * 0.5f;
-        Solid("wallL", new Vector3(-0.75f, 1, cz), new Vector3(0.3f, 1, d), 12, false);
-        Solid("wallR", new Vector3(w - 0.45f, 1, cz), new Vector3(0.3f, 1, d), 12, false);
-        Solid("wallB", new Vector3((Width - 1) * Pitch * 0.5f, 1, -0.75f), new Vector3(w, 1, 0.3f), 12, false);
+        Solid("wallL", new Vector3(-0.75f, 1, cz), new Vector3(0.3f, 1, d), WALL_LAYER, false);
+        Solid("wallR", new Vector3(w - 0.45f, 1, cz), new Vector3(0.3f, 1, d), WALL_LAYER, false);
+        Solid("wallB", new Vector3((Width - 1) * Pitch * 0.5f, 1, -0.75f), new Vector3(w, 1, 0.3f), WALL_LAYER, false);
         float beltX = w + 0.6f;
-        Solid("belt", new Vector3(beltX, 1, cz), new Vector3(1.2f, 0.6f, d), 11, true);
-        Solid("gate", new Vector3(beltX, 1, d - 1.2f), new Vector3(1.2f, 0.6f, 1.2f), 8, true);
-        Solid("gateBlock", new Vector3(beltX, 1, d - 0.45f), new Vector3(1.2f, 1, 0.3f), 9, false);
+        Solid("belt", new Vector3(beltX, 1, cz), new Vector3(1.2f, 0.6f, d), BELT_LAYER, true);
+        Solid("gate", new Vector3(beltX, 1, d - 1.2f), new Vector3(1.2f, 0.6f, 1.2f), GATE_LAYER, true);
+        Solid("gateBlock", new Vector3(beltX, 1, d - 0.45f), new Vector3(1.2f, 1, 0.3f), BLOCKER_LAYER, false);
         _slider = items.Transform.GetChild(0).GameObject;
         _host.Step(50);
     }
@@ -82,12 +83,12 @@ public class PhysicsBenchmarks
     /// <summary>An item's edge ray that meets its neighbour.</summary>
     [Benchmark]
     public bool ItemRayBlocked() =>
-        _host.World.Physics.Raycast(new Vector3(4 * Pitch + 0.45f, 1, 5 * Pitch), Vector3.UnitX, out _, 0.6f, ItemMask);
+        _host.World.Physics.Raycast(new Vector3(4 * Pitch + 0.45f, 1, 5 * Pitch), Vector3.UnitX, out _, 0.6f, RAY_MASK);
 
     /// <summary>A finger ray from above the shelf, unbounded.</summary>
     [Benchmark]
     public bool FingerRay() =>
-        _host.World.Physics.Raycast(new Vector3(5, 20, 5), Vector3.Normalize(new Vector3(0.1f, -1, 0.2f)), out _, float.PositiveInfinity, LayerMask.Of(6));
+        _host.World.Physics.Raycast(new Vector3(5, 20, 5), Vector3.Normalize(new Vector3(0.1f, -1, 0.2f)), out _, float.PositiveInfinity, ITEM_LAYER_MASK);
 
     /// <summary>One physics step with 240 trigger pairs staying.</summary>
     [Benchmark]

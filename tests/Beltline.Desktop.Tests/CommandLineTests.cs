@@ -10,6 +10,9 @@ public class CommandLineTests
     [InlineData("--level", "0")]
     [InlineData("--level", "two")]
     [InlineData("--level", "-3")]
+    [InlineData("--level", "1000001")]
+    [InlineData("--level", "2147483647")]
+    [InlineData("--level", "99999999999")]
     [InlineData("--frames", "1.5")]
     [InlineData("--data-dir")]
     [InlineData("--data-dir", "--headless")]
@@ -17,6 +20,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--scene", "castle")]
+    [InlineData("--random-seed")]
+    [InlineData("--random-seed", "-1")]
+    [InlineData("--random-seed", "x7")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -27,13 +33,23 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(["--data-dir", "/tmp/x", "--level", "3", "--headless", "--realtime", "--frames", "90",
-            "--autoplay", "--exit-on-level-end"], out var error);
+            "--autoplay", "--exit-on-level-end", "--random-seed", "0", "--level-select"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(3, o.Level);
-        Assert.True(o.Headless && o.Realtime && o.Autoplay && o.ExitOnLevelEnd);
+        Assert.True(o.Headless && o.Realtime && o.Autoplay && o.ExitOnLevelEnd && o.LevelSelect);
         Assert.Equal(90, o.Frames);
+        Assert.Equal(0, o.RandomSeed);
+    }
+
+    [Fact]
+    public void The_highest_level_is_accepted_and_the_refusal_above_it_names_the_range()
+    {
+        Assert.Equal(Zando.Halyx.PlayerPrefKeys.MAX_LEVEL, DesktopOptions.Parse(["--level", "1000000"], out _)!.Level);
+        Assert.Null(DesktopOptions.Parse(["--level", "2147483647"], out var error));
+        Assert.Equal("--level needs a whole number from 1 to 1000000, not \"2147483647\".", error);
+        Assert.Contains($"1 to {Zando.Halyx.PlayerPrefKeys.MAX_LEVEL}", DesktopOptions.Usage);
     }
 
     [Theory]

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Beltline.Desktop.Audio;
 using Beltline.Desktop.Backend;
 using Beltline.Desktop.Rendering;
 using Beltline.Desktop.Startup;
-using Beltline.Desktop.UI;
 using Beltline.Engine;
 using Beltline.Engine.Rendering;
 
@@ -113,46 +111,5 @@ public class MeshBuilderTests
             if (shape is PrimitiveShape.Sphere or PrimitiveShape.Cube or PrimitiveShape.RoundedCube or PrimitiveShape.Cylinder)
                 Assert.True(Vector3.Dot(n, centre) > -1e-4f, $"{shape} normal points inwards at {centre}");
         }
-    }
-}
-
-public class GeneratedAssetTests
-{
-    [Fact]
-    public void Every_sound_is_short_audible_and_ends_quietly()
-    {
-        foreach (var name in SoundSynth.Names)
-        {
-            var s = SoundSynth.Generate(name);
-            Assert.NotNull(s);
-            Assert.InRange(s!.Length, SoundSynth.SampleRate / 50, SoundSynth.SampleRate);
-            int peak = 0;
-            foreach (var v in s) peak = Math.Max(peak, Math.Abs((int)v));
-            Assert.True(peak > short.MaxValue / 10, $"{name} is nearly silent");
-            Assert.InRange(Math.Abs((int)s[^1]), 0, 200);
-            Assert.InRange(Math.Abs((int)s[0]), 0, 2000);
-        }
-        Assert.Null(SoundSynth.Generate("Nope"));
-    }
-
-    [Fact]
-    public void Every_sprite_has_a_shape_and_every_texture_a_pattern()
-    {
-        foreach (var name in SpritePixels.Names)
-        {
-            var px = SpritePixels.Generate(name)!;
-            int opaque = 0, clear = 0;
-            for (int i = 3; i < px.Length; i += 4) { if (px[i] > 200) opaque++; else if (px[i] < 20) clear++; }
-            int total = px.Length / 4;
-            Assert.True(opaque > total / 50, $"sprite {name} is nearly empty");
-            if (name is not ("square" or "glow")) Assert.True(clear > total / 20, $"sprite {name} has no outline");
-        }
-        foreach (var name in TexturePixels.Names)
-        {
-            var px = TexturePixels.Generate(name)!;
-            Assert.NotEqual(px.Min(), px.Where((_, i) => i % 4 != 3).Max());
-        }
-        Assert.Null(SpritePixels.Generate("nope"));
-        Assert.Null(TexturePixels.Generate("nope"));
     }
 }

@@ -29,8 +29,60 @@ public sealed class ScratchDirectory : IDisposable
         }
     }
 
+    /// <summary>Stops files being created or removed in the directory itself, as a read-only data directory does;
+    /// returns the reason it could not, or null. Root ignores permissions, so root gets the immutable attribute
+    /// (which some file systems lack). Undone by <see cref="Dispose"/>.</summary>
+    public string? TryMakeReadOnly()
+    {
+        if (!Environment.IsPrivilegedProcess)
+            System.IO.File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        else if (!RunChattr("+i", out string problem))
+            return "cannot set the immutable attribute: " + problem;
+        _readOnly = true;
+        try
+        {
+            using (System.IO.File.Create(File("probe"))) { }
+            System.IO.File.Delete(File("probe"));
+            return "the directory stayed writable";
+        }
+        catch (UnauthorizedAccessException) { return null; }
+        catch (IOException) { return null; }
+    }
+
+    private bool _readOnly;
+
+    private bool RunChattr(string flag, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("chattr") { RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add(flag);
+            start.ArgumentList.Add(Path);
+            using var p = System.Diagnostics.Process.Start(start)!;
+            problem = p.StandardError.ReadToEnd().Trim();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Undoes <see cref="TryMakeReadOnly"/>.</summary>
+    public void MakeWritable()
+    {
+        if (!_readOnly) return;
+        _readOnly = false;
+        if (Environment.IsPrivilegedProcess) RunChattr("-i", out _);
+        System.IO.File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
     public void Dispose()
     {
+        MakeWritable();
         try
         {
             foreach (string d in Directory.GetDirectories(Path, "*", SearchOption.AllDirectories))

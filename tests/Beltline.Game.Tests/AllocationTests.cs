@@ -1,3 +1,4 @@
+using _Main.Scripts.Managers;
 using Beltline.Game.Tests.Support;
 
 namespace Beltline.Game.Tests;
@@ -15,6 +16,28 @@ public class AllocationTests
         f.Host.Step(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_frames_of_a_shuffle_allocate_nothing_once_the_jumps_run(int seed)
+    {
+        var f = new LevelFixture(LevelFixture.Parse(BigShelf(), 300, new[] { "Cola", "Milk" }, new[] { "Tuna" }));
+        f.World.Random.InitState(seed);
+        f.WaitForInput();
+        f.Host.Step(60);
+        // A first shuffle warms up what is made once: the routine's wait, the tween pool, the physics cells above the shelf.
+        f.Refs.BoosterManager!.Shuffle();
+        f.Host.Step(30);
+        f.Refs.BoosterManager!.Shuffle();
+        f.Host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(f.Input.isPlayable);
     }
 
     /// <summary>A full 10 × 12 shelf: the belt in column 4, items everywhere else but a few obstacles.</summary>

@@ -1,2 +1,3 @@
 // Engine state is class-wide (one world at a time), so tests in one assembly run one after another.
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Beltline.Game.Tests.Support.FreshClassWideState]

@@ -92,8 +92,8 @@ public class DeliveryTests
         Assert.True(f.StepUntil(() => customer.IsClosed, 3), "the customer never left");
         var ui = UIManager.Instance!;
         Assert.True(ui.isContinueOrFailed);
-        Assert.True(ui.successPanel!.ActiveInHierarchy);
-        Assert.False(ui.failPanel!.ActiveInHierarchy);
+        Assert.True(ui.InGameUI!.successPanel!.ActiveInHierarchy);
+        Assert.False(ui.InGameUI!.failPanel!.ActiveInHierarchy);
         Assert.False(LevelManager.IsLevelPlaying);
         Assert.False(f.Timer.timerIsRunning);
         Assert.Null(f.Customers.GetPlayableCharacter());

@@ -48,7 +48,8 @@ public class StartupTests
     public void The_level_reloads_through_the_game_manager_and_finds_its_new_managers()
     {
         var f = new LevelFixture(LevelFixture.Parse(new[] { "Cola B .", ". B ." }, 60, new[] { "Cola" }));
-        new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("GameManager").AddComponent<GameManager>().sceneLoadSettingsSo =
+            new SceneLoadSettingsSO { gameSceneList = { new SceneReference("GameScene") } };
         f.Host.Step();
         var oldTimer = TimerUI.Instance;
         GameManager.Instance!.LoadCurrentLevelScene(false);

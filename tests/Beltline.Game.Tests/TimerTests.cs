@@ -22,7 +22,7 @@ public class TimerTests
     [InlineData(59.5f, "01:00")]
     [InlineData(0.3f, "00:01")]
     [InlineData(-0.01f, "00:00")]
-    public void The_label_shows_whole_seconds_rounded_up(float t, string label) => Assert.Equal(label, TimerUI.Format(t));
+    public void The_label_shows_whole_seconds_rounded_up(float t, string label) => Assert.Equal(label, TimerText.Format(t));
 
     [Fact]
     public void The_label_starts_one_second_above_the_level_time()
@@ -68,8 +68,8 @@ public class TimerTests
         f.WaitForInput();
         Assert.True(f.StepUntil(() => UIManager.Instance!.isContinueOrFailed, 3), "the level never failed");
         Assert.False(f.Input.isPlayable);
-        Assert.True(UIManager.Instance!.failPanel!.ActiveInHierarchy);
-        Assert.False(UIManager.Instance!.successPanel!.ActiveInHierarchy);
+        Assert.True(UIManager.Instance!.InGameUI!.failPanel!.ActiveInHierarchy);
+        Assert.False(UIManager.Instance!.InGameUI!.successPanel!.ActiveInHierarchy);
         Assert.Contains("Fail", f.World.Audio.Played);
         Assert.Equal("00:00", f.Timer.Label);
         Assert.Equal("0", f.Timer.GetTime());
@@ -89,7 +89,7 @@ public class TimerTests
         Assert.False(f.Timer.timerIsRunning);
         Assert.Equal(before + 60f, f.Timer.TimeRemaining, 3);
         Assert.True(f.StepUntil(() => f.Timer.timerIsRunning, 0.2f));
-        Assert.Equal(TimerUI.Format(before + 60f), f.Timer.Label);
+        Assert.Equal(TimerText.Format(before + 60f), f.Timer.Label);
         Assert.Equal("01:10", f.Timer.Label);
         Assert.False(f.Timer.WarningShown);
     }

@@ -1,5 +1,6 @@
 using Beltline.Engine;
 using Beltline.Engine.Prefs;
+using Beltline.Game;
 using PelkoSDK;
 using PelkoSDK.DataModels;
 using static PelkoSDK.DataModels.PelkoRequest;
@@ -54,7 +55,8 @@ public sealed class ReportTests
         sdk.World.SetFocus(true);
         Assert.NotSame(onDemand, PelkoBase.CurrentSession);
         Assert.Equal(1, PelkoBase.CurrentSession.session_num);
-        typeof(Pelko).GetField("isInit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, true);
+        // Start-up never ends against a closed port; the session report needs only the flag.
+        ClassWideState.Telemetry.isInit = true;
         sdk.Host.StepSeconds(12.35f);
         sdk.World.SetFocus(false);
         var saved = Json<QueueData>(RequestQueueSystem.QUEUE_DATA_FILE).queue;

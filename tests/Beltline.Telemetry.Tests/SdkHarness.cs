@@ -2,6 +2,7 @@ using Beltline.Engine;
 using Beltline.Engine.Hosting;
 using Beltline.Engine.Platform;
 using Beltline.Engine.Prefs;
+using Beltline.Game;
 using Beltline.Game.Telemetry;
 using PelkoSDK;
 
@@ -39,6 +40,7 @@ public sealed class SdkHarness : IDisposable
     public void NewWorld()
     {
         if (Host is not null) _clockOffset += Host.Clock.Seconds + 5;
+        ClassWideState.Reset();
         Host = new HeadlessHost(Prefs);
         var app = World.App;
         app.PersistentDataPath = DataDir;
@@ -105,7 +107,7 @@ public sealed class SdkHarness : IDisposable
     {
         Log.MessageLogged -= _onLog;
         Log.WriteToConsole = _wroteToConsole;
-        TelemetryState.Reset();
+        ClassWideState.Reset();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Net;
 using System.Text;
+using Beltline.Collector.Load;
 using PelkoSDK;
+using static PelkoSDK.DataModels.PelkoRequest;
 
 namespace Beltline.Telemetry.Tests;
 
@@ -40,16 +42,18 @@ public sealed class SignatureTests
         Assert.EndsWith(" " + Utilities.SignString(body, "sëcret"), output);
     }
 
+    private static readonly string s_event = SdkRecords.Golden(RequestType.EVENT).Json;
+
     public static TheoryData<string?, Func<string, string>?, string, HttpStatusCode> Tampering => new()
     {
         // app id header, signature from body, body, expected status
-        { TestCollector.AppId, b => Utilities.SignString(b, TestCollector.Secret), "{\"a\":1}", HttpStatusCode.OK },
-        { TestCollector.AppId, null, "{\"a\":1}", HttpStatusCode.Unauthorized },
-        { null, b => Utilities.SignString(b, TestCollector.Secret), "{\"a\":1}", HttpStatusCode.Unauthorized },
-        { "other-app", b => Utilities.SignString(b, TestCollector.Secret), "{\"a\":1}", HttpStatusCode.Unauthorized },
-        { TestCollector.AppId, b => Utilities.SignString(b, "wrong"), "{\"a\":1}", HttpStatusCode.Unauthorized },
-        { TestCollector.AppId, b => Utilities.SignString(b + " ", TestCollector.Secret), "{\"a\":1}", HttpStatusCode.Unauthorized },
-        { TestCollector.AppId, b => Utilities.SignString(b, TestCollector.Secret).ToUpperInvariant()[..63], "{\"a\":1}", HttpStatusCode.Unauthorized },
+        { TestCollector.AppId, b => Utilities.SignString(b, TestCollector.Secret), s_event, HttpStatusCode.OK },
+        { TestCollector.AppId, null, s_event, HttpStatusCode.Unauthorized },
+        { null, b => Utilities.SignString(b, TestCollector.Secret), s_event, HttpStatusCode.Unauthorized },
+        { "other-app", b => Utilities.SignString(b, TestCollector.Secret), s_event, HttpStatusCode.Unauthorized },
+        { TestCollector.AppId, b => Utilities.SignString(b, "wrong"), s_event, HttpStatusCode.Unauthorized },
+        { TestCollector.AppId, b => Utilities.SignString(b + " ", TestCollector.Secret), s_event, HttpStatusCode.Unauthorized },
+        { TestCollector.AppId, b => Utilities.SignString(b, TestCollector.Secret).ToUpperInvariant()[..63], s_event, HttpStatusCode.Unauthorized },
         { TestCollector.AppId, b => Utilities.SignString(b, TestCollector.Secret), "[1,2]", HttpStatusCode.BadRequest },
         { TestCollector.AppId, b => Utilities.SignString(b, TestCollector.Secret), "\"text\"", HttpStatusCode.BadRequest },
         { TestCollector.AppId, b => Utilities.SignString(b, TestCollector.Secret), "{broken", HttpStatusCode.BadRequest },
@@ -69,7 +73,7 @@ public sealed class SignatureTests
     public async Task A_replayed_body_is_acknowledged_but_stored_once()
     {
         await using var collector = await TestCollector.StartAsync();
-        string body = "{\"order\":5,\"creation_date\":1}";
+        string body = SdkRecords.Golden(RequestType.PROGRESSION, order: 5).Json;
         string sig = Utilities.SignString(body, TestCollector.Secret);
         for (int i = 0; i < 3; i++)
             Assert.Equal(HttpStatusCode.OK, (await Send(collector.Url + "/new/v2/data/progression", body, TestCollector.AppId, sig)).StatusCode);
@@ -77,7 +81,8 @@ public sealed class SignatureTests
         Assert.Equal(3, stored.Copies);
         Assert.Equal(body, stored.Raw);
         string listing = await s_http.GetStringAsync(collector.Url + "/records?kind=progression");
-        Assert.Contains("\"record\":{\"order\":5,\"creation_date\":1}", listing);
+        Assert.Contains("\"record\":{\"platform\":\"android\"", listing);
+        Assert.Contains("\"order\":5,", listing);
     }
 
     [Fact]

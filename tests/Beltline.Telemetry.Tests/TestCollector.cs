@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Beltline.Telemetry.Tests;
 
@@ -18,12 +19,17 @@ public sealed class TestCollector : IAsyncDisposable
     private static readonly HttpClient s_http = new();
 
     public string Url { get; }
+    public CollectorOptions Options { get; }
+    /// <summary>Every warning and error the collector logged.</summary>
+    public CapturedLog Log { get; }
 
-    private TestCollector(WebApplication app, string dir, string url)
+    private TestCollector(WebApplication app, string dir, string url, CollectorOptions options, CapturedLog log)
     {
         _app = app;
         _dir = dir;
         Url = url;
+        Options = options;
+        Log = log;
     }
 
     public static async Task<TestCollector> StartAsync(Action<CollectorOptions>? configure = null)
@@ -33,33 +39,39 @@ public sealed class TestCollector : IAsyncDisposable
         var options = new CollectorOptions
         {
             Urls = "http://127.0.0.1:0",
-            DatabasePath = Path.Combine(dir, "collector.db"),
+            Database = Path.Combine(dir, "collector.db"),
             AppId = AppId,
             AppSecret = Secret,
             Seed = 7,
         };
         configure?.Invoke(options);
-        var app = CollectorApp.Build(options, quiet: true);
+        var log = new CapturedLog();
+        var app = CollectorApp.Build(options, logging => logging.AddProvider(log));
         await app.StartAsync();
         string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new TestCollector(app, dir, url.TrimEnd('/'));
+        return new TestCollector(app, dir, url.TrimEnd('/'), options, log);
     }
 
     /// <summary>Bodies stored for a kind, in arrival order.</summary>
     public List<JsonElement> Records(string? kind = null) => RecordsWithCopies(kind).Select(r => r.Body).ToList();
 
-    /// <summary>Stored bodies with the number of times each arrived.</summary>
+    /// <summary>Stored bodies with the number of times each arrived, read page by page.</summary>
     public List<(JsonElement Body, long Copies, string Raw)> RecordsWithCopies(string? kind = null)
     {
-        string json = s_http.GetStringAsync(Url + "/records" + (kind is null ? "" : "?kind=" + kind)).GetAwaiter().GetResult();
-        using var doc = JsonDocument.Parse(json);
         var list = new List<(JsonElement, long, string)>();
-        foreach (var r in doc.RootElement.EnumerateArray())
+        long after = 0;
+        while (true)
         {
-            string raw = r.GetProperty("body").GetString()!;
-            list.Add((JsonDocument.Parse(raw).RootElement.Clone(), r.GetProperty("copies").GetInt64(), raw));
+            string json = s_http.GetStringAsync($"{Url}/records?after={after}" + (kind is null ? "" : "&kind=" + kind)).GetAwaiter().GetResult();
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.GetArrayLength() == 0) return list;
+            foreach (var r in doc.RootElement.EnumerateArray())
+            {
+                string raw = r.GetProperty("body").GetString()!;
+                list.Add((JsonDocument.Parse(raw).RootElement.Clone(), r.GetProperty("copies").GetInt64(), raw));
+                after = r.GetProperty("id").GetInt64();
+            }
         }
-        return list;
     }
 
     public async ValueTask DisposeAsync()

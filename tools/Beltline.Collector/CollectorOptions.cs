@@ -6,7 +6,12 @@ namespace Beltline.Collector;
 public sealed class CollectorOptions
 {
     public string Urls { get; set; } = "http://127.0.0.1:5080";
-    public string DatabasePath { get; set; } = "collector.db";
+    /// <summary>A SQLite file, or a PostgreSQL URL (postgres://...) or connection string (Host=...).</summary>
+    public string Database { get; set; } = "collector.db";
+    /// <summary>Store any JSON object as it comes, without checking it against its record's shape.</summary>
+    public bool Lenient { get; set; }
+    /// <summary>Asked of every dashboard request when set; required when listening beyond loopback.</summary>
+    public string? DashboardToken { get; set; }
     public string AppId { get; set; } = "";
     /// <summary>Never printed; comes from BELTLINE_APP_SECRET.</summary>
     public string AppSecret { get; set; } = "";
@@ -33,7 +38,11 @@ public sealed class CollectorOptions
     public const string Usage = """
         Beltline telemetry collector: a local backend for development and tests.
           --urls URL             where to listen (default http://127.0.0.1:5080)
-          --db PATH              SQLite file for accepted records (default collector.db)
+          --db PATH|URL          where accepted records go: a SQLite file (default collector.db), or PostgreSQL as
+                                 postgres://user:password@host:5432/db or "Host=...;Database=...;Username=..."
+          --lenient              store any JSON object without checking its record's keys, types and order
+          --dashboard-token T    ask for this token on the dashboard (or BELTLINE_DASHBOARD_TOKEN); required
+                                 when --urls reaches beyond loopback
           --app-id ID            the accepted x-app-id (or BELTLINE_APP_ID); the secret comes from BELTLINE_APP_SECRET
           --user-response FILE   JSON answer to the user request (default: built from the options below)
           --init-response FILE   JSON answer to the init request
@@ -43,8 +52,9 @@ public sealed class CollectorOptions
           --fail-rate R          share of requests answered 500 (0..1)
           --slow-rate R          share of requests answered late; --slow-ms N how late (default 1500)
           --drop-rate R          share of requests stored, then cut off without an answer
-          --chaos-scope data|all misbehave on the retried requests only (default), or on the user, init
-                                 and open handshake too (the game does not retry those within a run)
+          --chaos-scope data|all misbehave on the queued requests only (default), or on the user, init
+                                 and open handshake too (the game tries a failed handshake again in the
+                                 background, 2 s later and then twice as long each time up to 60 s)
           --seed N               seed of the misbehaviour's random choices
         """;
 
@@ -56,6 +66,7 @@ public sealed class CollectorOptions
         {
             AppId = environment("BELTLINE_APP_ID") ?? "",
             AppSecret = environment("BELTLINE_APP_SECRET") ?? "",
+            DashboardToken = environment("BELTLINE_DASHBOARD_TOKEN"),
         };
         for (int i = 0; i < args.Length; i++)
         {
@@ -68,7 +79,9 @@ public sealed class CollectorOptions
             switch (name)
             {
                 case "--urls": o.Urls = Value(); break;
-                case "--db": o.DatabasePath = Value(); break;
+                case "--db": o.Database = Value(); break;
+                case "--lenient": o.Lenient = true; break;
+                case "--dashboard-token": o.DashboardToken = Value(); break;
                 case "--app-id": o.AppId = Value(); break;
                 case "--user-response": o.UserResponseFile = Value(); break;
                 case "--init-response": o.InitResponseFile = Value(); break;
@@ -96,7 +109,20 @@ public sealed class CollectorOptions
         }
         if (string.IsNullOrEmpty(o.AppId)) throw new ArgumentException("No app id: pass --app-id or set BELTLINE_APP_ID.");
         if (string.IsNullOrEmpty(o.AppSecret)) throw new ArgumentException("No app secret: set BELTLINE_APP_SECRET.");
+        if (string.IsNullOrEmpty(o.DashboardToken)) o.DashboardToken = null;
+        var open = o.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(u => !IsLoopback(u));
+        if (open is not null && o.DashboardToken is null)
+            throw new ArgumentException($"{open} is reachable from other machines: give the dashboard a --dashboard-token.");
         return o;
+    }
+
+    /// <summary>Whether a listening URL is reachable from this machine only.</summary>
+    public static bool IsLoopback(string url)
+    {
+        if (!Uri.TryCreate(url.Replace("://*", "://0.0.0.0", StringComparison.Ordinal).Replace("://+", "://0.0.0.0", StringComparison.Ordinal),
+                UriKind.Absolute, out var uri)) return false;
+        if (uri.Host == "localhost") return true;
+        return System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && System.Net.IPAddress.IsLoopback(ip);
     }
 
     private static double Rate(string name, string text)

@@ -1,9 +1,10 @@
+using System.Data.Common;
 using Beltline.Collector;
 
 CollectorOptions options;
 try
 {
-    if (args.Contains("--help")) { Console.WriteLine(CollectorOptions.Usage); return 0; }
+    if (args.Contains("--help") || args.Contains("-h")) { Console.WriteLine(CollectorOptions.Usage); return 0; }
     options = CollectorOptions.Parse(args);
 }
 catch (ArgumentException e)
@@ -13,20 +14,29 @@ catch (ArgumentException e)
     return 2;
 }
 
+Microsoft.AspNetCore.Builder.WebApplication app;
 try
 {
-    var app = CollectorApp.Build(options);
-    foreach (var url in options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries))
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !(uri.IsLoopback || uri.Host is "127.0.0.1" or "[::1]"))
-            Console.Error.WriteLine($"collector: warning: {url} is reachable from other machines.");
-    }
-    Console.WriteLine($"collector: listening on {options.Urls}, app id {options.AppId}, records in {Path.GetFullPath(options.DatabasePath)}");
-    await app.RunAsync();
-    return 0;
+    app = CollectorApp.Build(options);
 }
-catch (Exception e) when (e is IOException or Microsoft.Data.Sqlite.SqliteException or ArgumentException or InvalidOperationException)
+catch (Exception e) when (e is IOException or DbException or ArgumentException or InvalidOperationException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine("collector: " + e.Message);
+    Console.Error.WriteLine($"collector: cannot open the store {StoreNames.Describe(options.Database)}: {e.Message}");
     return 1;
 }
+
+try
+{
+    await app.StartAsync();
+}
+catch (IOException e)
+{
+    // Most often the port is taken by another program (or another collector).
+    Console.Error.WriteLine($"collector: cannot listen on {options.Urls}: {e.Message}");
+    await app.DisposeAsync();
+    return 1;
+}
+Console.WriteLine($"collector: listening on {options.Urls}, app id {options.AppId}, records in {StoreNames.Describe(options.Database)}"
+    + (options.Lenient ? " (lenient: bodies are not checked against their records)" : ""));
+await app.WaitForShutdownAsync();
+return 0;

@@ -1,5 +1,7 @@
+using _Main.AudioSystem.Scripts;
 using Beltline.Engine;
 using Beltline.Engine.Audio;
+using Beltline.Game.Authoring.Sounds;
 using Raylib_cs;
 
 namespace Beltline.Desktop.Audio;
@@ -22,7 +24,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Log.Warning("No audio device could be opened; the game runs without sound.");
             return;
         }
-        foreach (var name in SoundSynth.Names)
+        foreach (var name in SoundNames.All)
         {
             var samples = SoundSynth.Generate(name)!;
             Sound sound;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zando.Halyx;
 
 namespace Beltline.Desktop.CommandLine;
 
@@ -14,6 +15,10 @@ public sealed class DesktopOptions
     public string? Screenshot { get; set; }
     public bool Autoplay { get; set; }
     public bool ExitOnLevelEnd { get; set; }
+    /// <summary>Start on the level-select screen.</summary>
+    public bool LevelSelect { get; set; }
+    /// <summary>Seed of the global random generator, so a run can be replayed; null for a fresh one.</summary>
+    public int? RandomSeed { get; set; }
     public bool Help { get; set; }
     /// <summary>A built-in check scene instead of the game ("demo", "probe" or "clicks").</summary>
     public string? Scene { get; set; }
@@ -25,13 +30,15 @@ public sealed class DesktopOptions
 
           --data-dir DIR        keep saved data and logs in DIR
                                 (default: $XDG_DATA_HOME/Beltline or ~/.local/share/Beltline)
-          --level N             start at level N (1 or more) instead of the saved progress
+          --level N             play level N (1 to 1000000) as if reached, instead of the saved progress
+          --level-select        start on the level-select screen
           --headless            no window: run the frame loop with a fixed 1/60 s frame, as fast as it goes
           --realtime            with --headless: pace the frames at 60 per second
           --frames N            stop after N frames and print the frame times to stderr
           --screenshot FILE     with --frames, in a window: save the last frame as a PNG
           --autoplay            a bot plays the level through the pointer
           --exit-on-level-end   print the level's result as one JSON line and quit when it ends
+          --random-seed N       seed the random generator (0 or more) so a run can be replayed
           --scene NAME          a built-in check scene instead of the game: demo (the renderer),
                                 probe (the camera projection) or clicks (a button that counts presses)
           --help, -h            show this text
@@ -54,6 +61,7 @@ public sealed class DesktopOptions
                 case "--realtime": o.Realtime = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--exit-on-level-end": o.ExitOnLevelEnd = true; break;
+                case "--level-select": o.LevelSelect = true; break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out error)) return null;
                     o.DataDir = dir;
@@ -72,8 +80,12 @@ public sealed class DesktopOptions
                     o.Scene = scene;
                     break;
                 case "--level":
-                    if (!TakeNumber(args, ref i, a, 1, out int level, out error)) return null;
+                    if (!TakeNumber(args, ref i, a, 1, out int level, out error, PlayerPrefKeys.MAX_LEVEL)) return null;
                     o.Level = level;
+                    break;
+                case "--random-seed":
+                    if (!TakeNumber(args, ref i, a, 0, out int seed, out error)) return null;
+                    o.RandomSeed = seed;
                     break;
                 case "--frames":
                     if (!TakeNumber(args, ref i, a, 1, out int frames, out error)) return null;
@@ -104,13 +116,15 @@ public sealed class DesktopOptions
         return true;
     }
 
-    private static bool TakeNumber(IReadOnlyList<string> args, ref int i, string name, int min, out int value, out string? error)
+    private static bool TakeNumber(IReadOnlyList<string> args, ref int i, string name, int min, out int value, out string? error, int max = int.MaxValue)
     {
         value = 0;
         if (!TakeValue(args, ref i, name, out var text, out error)) return false;
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min)
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min || value > max)
         {
-            error = $"{name} needs a whole number of at least {min}, not \"{text}\".";
+            error = max == int.MaxValue
+                ? $"{name} needs a whole number of at least {min}, not \"{text}\"."
+                : $"{name} needs a whole number from {min} to {max}, not \"{text}\".";
             return false;
         }
         return true;

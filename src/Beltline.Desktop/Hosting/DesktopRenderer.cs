@@ -15,11 +15,12 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly IconRenderer _icons;
     private readonly UiRenderer _ui;
+    private readonly LineDrawer _lines = new();
 
-    public DesktopRenderer(World iconWorld)
+    public DesktopRenderer()
     {
         _scene = new SceneRenderer(_textures);
-        _icons = new IconRenderer(iconWorld, _scene);
+        _icons = new IconRenderer(_scene);
         _ui = new UiRenderer(_textures, _icons);
     }
 
@@ -37,6 +38,7 @@ internal sealed class DesktopRenderer : IDisposable
         Raylib.ClearBackground(background);
         if (camera is not null) _scene.Draw(world, camera, box.X, box.Y, box.Width, box.Height, window.Height, background);
         Rlgl.Viewport(0, 0, window.Width, window.Height);
+        if (camera is not null) _lines.Draw(world, camera, box.X, box.Y);
         _ui.Draw(box);
         if (paused) _ui.DrawPaused(box);
         Raylib.EndScissorMode();

@@ -4,7 +4,6 @@ using Beltline.Desktop.Backend;
 using Beltline.Desktop.CommandLine;
 using Beltline.Desktop.Startup;
 using Beltline.Engine;
-using Beltline.Engine.Hosting;
 using Raylib_cs;
 
 namespace Beltline.Desktop.Hosting;
@@ -16,12 +15,10 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options, GameSession session, QuitSignals signals)
     {
-        // The icon world comes first: creating a world resets the game's class-wide state.
-        var iconWorld = new World(new ManualClock());
         var world = new World();
         using var window = new RaylibWindow(Beltline.Game.GameInfo.Title);
         using var audio = new RaylibAudio();
-        using var renderer = new DesktopRenderer(iconWorld);
+        using var renderer = new DesktopRenderer();
         world.MakeCurrent();
         world.Audio.Backend = audio;
         var input = window.Input;

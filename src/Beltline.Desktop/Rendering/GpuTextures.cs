@@ -1,4 +1,4 @@
-using Beltline.Desktop.UI;
+using Beltline.Game.Authoring.Visuals;
 using Raylib_cs;
 
 namespace Beltline.Desktop.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beltline.Engine;
+using Beltline.Engine.Hosting;
 using Beltline.Engine.Rendering;
 using Beltline.Engine.UI;
 using Raylib_cs;
@@ -7,22 +8,18 @@ using Raylib_cs;
 namespace Beltline.Desktop.Rendering;
 
 /// <summary>Draws a sprite's model template once into a texture (in a private world with its own camera and soft light).</summary>
+/// <remarks>Templates build into the current world, so the private world is current while a copy is built and drawn.</remarks>
 internal sealed class IconRenderer : IDisposable
 {
     public const int Size = 256;
     private static readonly Vector3 IconLight = Vector3.Normalize(new Vector3(0.45f, -0.9f, 0.6f));
 
-    private readonly World _iconWorld;
+    private World? _iconWorld;
     private readonly SceneRenderer _scene;
     private readonly Dictionary<string, RenderTexture2D> _icons = new();
     private readonly List<MeshRenderer> _renderers = new();
 
-    /// <param name="iconWorld">A world made for icons only (made before the game's world, so making it resets no game state).</param>
-    public IconRenderer(World iconWorld, SceneRenderer scene)
-    {
-        _iconWorld = iconWorld;
-        _scene = scene;
-    }
+    public IconRenderer(SceneRenderer scene) => _scene = scene;
 
     /// <summary>The icon texture of a model sprite, if it has been drawn.</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture)
@@ -38,7 +35,8 @@ internal sealed class IconRenderer : IDisposable
         if (sprite.Model is null || _icons.ContainsKey(sprite.Name)) return;
         var rt = Raylib.LoadRenderTexture(Size, Size);
         _icons[sprite.Name] = rt;
-        _iconWorld.MakeCurrent();
+        var iconWorld = _iconWorld ??= new World(new ManualClock());
+        iconWorld.MakeCurrent();
         GameObject? root = null;
         try
         {
@@ -54,7 +52,7 @@ internal sealed class IconRenderer : IDisposable
         finally
         {
             if (root is not null) GameObject.Destroy(root);
-            _iconWorld.RunFrame(0f); // lets the destroyed copy go
+            iconWorld.RunFrame(0f); // lets the destroyed copy go
             gameWorld.MakeCurrent();
         }
     }

@@ -99,7 +99,7 @@ public static class BuiltInScenes
             if (belt)
             {
                 var m = cell.GetComponent<MeshRenderer>()!.Material;
-                m.Texture = "belt";
+                m.Texture = TextureNames.BELT;
                 cell.AddComponent<ScrollTexture>().Material = m;
                 continue;
             }
@@ -133,7 +133,7 @@ public static class BuiltInScenes
         text.Bold = true;
         text.Color = Color.FromHex("#37474f");
         // Every built-in sprite, in rows along the bottom.
-        var names = Beltline.Desktop.UI.SpritePixels.Names;
+        var names = SpriteNames.All;
         const int perRow = 8;
         for (int i = 0; i < names.Length; i++)
         {
@@ -142,12 +142,12 @@ public static class BuiltInScenes
                 new Vector2(14 + col * 65, -14 - (2 - row) * 65), new Vector2(56, 56));
             var img = rt.GameObject.AddComponent<Image>();
             img.Sprite = new Sprite(names[i]);
-            img.Color = names[i] is "coin" or "star" or "magnet" or "clock" ? Color.White : Color.FromHex("#ff7043");
+            img.Color = names[i] is SpriteNames.COIN or SpriteNames.STAR or SpriteNames.MAGNET or SpriteNames.CLOCK ? Color.White : Color.FromHex("#ff7043");
         }
         // A radial fill and a horizontal one, as timers and progress bars use them.
         var dial = Element(canvasGo, "Dial", new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(24, 140), new Vector2(110, 110));
         var dialImage = dial.GameObject.AddComponent<Image>();
-        dialImage.Sprite = new Sprite("circle");
+        dialImage.Sprite = new Sprite(SpriteNames.CIRCLE);
         dialImage.Color = Color.FromHex("#26a69a");
         dialImage.Filled = true;
         dialImage.FillMethod = FillMethod.Radial360;
@@ -159,7 +159,7 @@ public static class BuiltInScenes
         barImage.Filled = true;
         barImage.FillAmount = 0.6f;
         var bubble = Element(canvasGo, "Bubble", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 140), new Vector2(180, 140));
-        bubble.GameObject.AddComponent<Image>().Sprite = new Sprite("bubble");
+        bubble.GameObject.AddComponent<Image>().Sprite = new Sprite(SpriteNames.BUBBLE);
         var icon = Element(bubble.GameObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-30, -8), new Vector2(84, 84));
         icon.GameObject.AddComponent<Image>().Sprite = ItemVisuals.Icon(ExampleEnum.Cola);
         var count = Element(bubble.GameObject, "Count", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, -8), new Vector2(70, 60));

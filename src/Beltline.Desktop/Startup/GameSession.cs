@@ -1,4 +1,5 @@
 using Beltline.Desktop.CommandLine;
+using Beltline.Desktop.Platform;
 using Beltline.Engine;
 using Beltline.Engine.Platform;
 using Beltline.Engine.Prefs;
@@ -30,9 +31,11 @@ public sealed class GameSession : IDisposable
     // The one place that picks the preference backing.
     private static IPreferenceStore OpenPreferences(string dataDir) => new SqlitePreferenceStore(dataDir);
 
-    /// <summary>Fills the world's app facts, then hands the world to the game (or builds a built-in scene).</summary>
+    /// <summary>Starts the run's class-wide state afresh, fills the world's app facts, then hands the world to the game
+    /// (or builds a built-in scene).</summary>
     public void Start(World world, DesktopOptions options)
     {
+        ClassWideState.Reset();
         world.Prefs = Prefs;
         DesktopAppFacts.Fill(world.App, DataDir);
         world.App.TargetFrameRate = 60;
@@ -48,6 +51,8 @@ public sealed class GameSession : IDisposable
             Level = options.Level,
             Autoplay = options.Autoplay,
             ExitOnLevelEnd = options.ExitOnLevelEnd,
+            LevelSelect = options.LevelSelect,
+            RandomSeed = options.RandomSeed,
         });
     }
 

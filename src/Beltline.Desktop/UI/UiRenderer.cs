@@ -4,6 +4,7 @@ using Beltline.Desktop.Backend;
 using Beltline.Desktop.Rendering;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 using Raylib_cs;
 using Image = Beltline.Engine.UI.Image;
 using Rect = Beltline.Engine.UI.Rect;
@@ -67,7 +68,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var sprite = img.Sprite;
         float scale = Scale(img.RectTransform, img.RectTransform.ScreenRect);
-        if (sprite is null || (sprite.Model is null && sprite.Name == "rounded"))
+        if (sprite is null || (sprite.Model is null && sprite.Name == SpriteNames.ROUNDED))
         {
             float radius = img.CornerRadius > 0 ? img.CornerRadius * scale : sprite is null ? 0f : MathF.Min(rect.Width, rect.Height) * 0.25f;
             DrawPanel(Clip(img, rect), radius, colour);
@@ -87,9 +88,22 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
+        img.RectTransform.GetScreenCorners(out var tl, out var tr, out var br, out var bl);
+        if (!img.Filled && (MathF.Abs(tl.Y - tr.Y) > 0.01f || MathF.Abs(tl.X - bl.X) > 0.01f))
+        {
+            var offset = new Vector2(rect.X - img.RectTransform.ScreenRect.X, rect.Y - img.RectTransform.ScreenRect.Y);
+            DrawQuad(tex, tl + offset, tr + offset, br + offset, bl + offset, colour, flipped);
+            return;
+        }
         if (img.Filled && img.FillMethod == FillMethod.Radial360)
         {
             DrawRadial(tex, rect, img.FillAmount, colour, flipped);
+            return;
+        }
+        float rotation = img.RectTransform.ScreenRotation;
+        if (!img.Filled && MathF.Abs(rotation) > 0.01f)
+        {
+            DrawRotated(tex, img.RectTransform, OffsetOf(rect, img.RectTransform.ScreenRect), rotation, colour, flipped);
             return;
         }
         var dest = Clip(img, rect);
@@ -100,6 +114,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
         if (flipped) src = new Rectangle(src.X, tex.Height - src.Y, src.Width, -src.Height);
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, colour);
+    }
+
+    // The letterbox offset that Draw added to the element's screen rectangle.
+    private static Vector2 OffsetOf(Rectangle rect, Rect screen) => new(rect.X - screen.X, rect.Y - screen.Y);
+
+    // A turned picture (a spinning coin): drawn about its centre at its own size, not as its bounding box.
+    private static void DrawRotated(Texture2D tex, RectTransform rt, Vector2 offset, float degrees, Raylib_cs.Color colour, bool flipped)
+    {
+        rt.GetScreenCorners(out var a, out _, out var c, out _);
+        var centre = (a + c) / 2 + offset;
+        var scale = rt.ScreenScale;
+        var size = rt.Size * scale;
+        if (size.X <= 0 || size.Y <= 0) return;
+        var src = new Rectangle(0, 0, tex.Width, flipped ? -tex.Height : tex.Height);
+        var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(tex, src, dest, size / 2, degrees, colour);
     }
 
     private static Rectangle Clip(Image img, Rectangle rect)
@@ -146,6 +176,25 @@ internal sealed unsafe class UiRenderer : IDisposable
             Vertex(p1, rect, flipped);
             Vertex(p0, rect, flipped);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // A turned or tilted picture: its four screen corners, so a press that tips the hand shows as one.
+    private static void DrawQuad(Texture2D tex, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Raylib_cs.Color colour, bool flipped)
+    {
+        float v0 = flipped ? 1f : 0f, v1 = flipped ? 0f : 1f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(0f, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0f, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1f, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1f, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();

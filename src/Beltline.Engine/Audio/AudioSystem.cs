@@ -9,7 +9,8 @@ public interface IAudioBackend
 /// <summary>Sound requests of the world; the last requests are kept so tests can see them.</summary>
 public sealed class AudioSystem
 {
-    private readonly List<string> _played = new();
+    // Full size from the start, so recording a request never grows the list (playing allocates nothing).
+    private readonly List<string> _played = new(256);
 
     public IAudioBackend? Backend { get; set; }
     public bool Muted { get; set; }
@@ -30,7 +31,7 @@ public enum HapticPattern { Selection, Success, Warning, Failure, LightImpact, M
 /// <summary>Haptic requests of the world; a desktop has no motor, so they are only recorded.</summary>
 public sealed class HapticsSystem
 {
-    private readonly List<HapticPattern> _played = new();
+    private readonly List<HapticPattern> _played = new(256);
     public IReadOnlyList<HapticPattern> Played => _played;
     public void Play(HapticPattern p)
     {

@@ -190,5 +190,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Builds a new object from a template under a parent.</summary>
     public static GameObject Instantiate(Prefab template, Transform? parent) => template.Instantiate(parent);
 
+    /// <summary>Copies a live object and its children under a parent (local poses kept); see <see cref="ObjectCloner"/>.</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent) => ObjectCloner.Clone(original, parent);
+
     public override string ToString() => Name;
 }

@@ -21,9 +21,6 @@ public sealed partial class World
     /// <summary>Whether a world exists.</summary>
     public static bool HasCurrent => s_current is not null;
 
-    /// <summary>Raised whenever a new world becomes current, so class-wide game state can reset.</summary>
-    public static event Action<World>? WorldStarted;
-
     public TimeState Time { get; }
     public InputState Input { get; } = new();
     public PhysicsWorld Physics { get; }
@@ -36,6 +33,8 @@ public sealed partial class World
     public AppInfo App { get; } = new();
     public AudioSystem Audio { get; } = new();
     public HapticsSystem Haptics { get; } = new();
+    /// <summary>The global random generator; seed it to replay a run.</summary>
+    public RandomState Random { get; } = new();
 
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
@@ -66,7 +65,6 @@ public sealed partial class World
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
-        WorldStarted?.Invoke(this);
     }
 
     /// <summary>Makes this world the current one again (when several exist, as in some tests).</summary>

@@ -76,6 +76,10 @@ public sealed partial class PhysicsWorld
 
     internal void MarkShapeChanged() => _shapeChanged = true;
 
+    /// <summary>Prepares the lookup cells of a region that colliders will move through (items jumping over a shelf),
+    /// so that play there allocates nothing.</summary>
+    public void ReserveRegion(Vector3 min, Vector3 max) => _hash.Reserve(Vector3.Min(min, max), Vector3.Max(min, max));
+
     // ---- cache upkeep ------------------------------------------------------------------
 
     /// <summary>Refreshes cached shapes when any transform or shape changed since the last refresh.</summary>

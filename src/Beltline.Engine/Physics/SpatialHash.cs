@@ -14,7 +14,8 @@ internal sealed class SpatialHash
 
     private sealed class Bucket
     {
-        public Collider[] Items = new Collider[8];
+        // Room for a crowd (items jumping over one another in a shuffle) without growing mid-play.
+        public Collider[] Items = new Collider[32];
         public int Count;
     }
 
@@ -54,6 +55,20 @@ internal sealed class SpatialHash
             if (!_cells.TryGetValue(key, out var bucket)) { bucket = new Bucket(); _cells.Add(key, bucket); }
             if (bucket.Count == bucket.Items.Length) Array.Resize(ref bucket.Items, bucket.Count * 2);
             bucket.Items[bucket.Count++] = c;
+        }
+    }
+
+    /// <summary>Makes the (empty) cells of a box ahead of time, so colliders moving into it later allocate nothing.</summary>
+    public void Reserve(Vector3 min, Vector3 max)
+    {
+        Cell(min, out int x0, out int y0, out int z0);
+        Cell(max, out int x1, out int y1, out int z1);
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+        {
+            long key = Key(x, y, z);
+            if (!_cells.ContainsKey(key)) _cells.Add(key, new Bucket());
         }
     }
 

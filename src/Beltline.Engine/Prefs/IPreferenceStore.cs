@@ -14,6 +14,8 @@ public interface IPreferenceStore
     void DeleteAll();
     /// <summary>Makes sure everything set so far is on disk.</summary>
     void Flush();
+    /// <summary>Null while changes are saved; otherwise one sentence for the player on why they are not.</summary>
+    string? SaveProblem => null;
 }
 
 /// <summary>Preferences kept in memory only (tests and runs without a data directory).</summary>

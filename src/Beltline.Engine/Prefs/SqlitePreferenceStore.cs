@@ -6,14 +6,14 @@ namespace Beltline.Engine.Prefs;
 /// <summary>
 /// Preferences in an SQLite file ("prefs.db") in the data directory. Reads come from an in-memory cache;
 /// every change is written at once, so a value that was set survives the process being killed.
-/// A damaged file is moved aside and a failing disk only costs durability, never the game. Main thread only.
+/// A damaged file is moved aside and a failing disk only costs durability, never the game. When the file cannot be
+/// written (a read-only directory, another copy of the game, a lock held by another program) the saved values are
+/// still read and <see cref="SaveProblem"/> says that changes are not saved. Main thread only.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     /// <summary>Name of the store file inside the data directory.</summary>
     public const string FileName = "prefs.db";
-
-    private const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     private readonly Dictionary<string, PrefValue> _cache = new(StringComparer.Ordinal);
     private SqliteConnection? _db;
@@ -22,12 +22,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // Set when a write failed: the file is behind the cache and is rewritten whole once writing works again.
     private bool _diskBehind;
     private bool _writeErrorReported;
+    // Why writes fail now, and the player's sentence for it (kept, so the same text is the same object).
+    private string? _writeWhy, _writeProblem;
+    // Set when the store only reads this session; changes stay in memory.
+    private string? _readOnlyWhy, _readOnlyProblem;
+    private bool _changedWhileReadOnly;
 
     /// <summary>Full path of the store file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Whether changes reach the file (false when it could not be opened: memory only).</summary>
+    /// <summary>Whether changes reach the file (false when it is read only or could not be opened: memory only).</summary>
     public bool IsPersistent => _db is not null;
+
+    public string? SaveProblem => _readOnlyProblem ?? _writeProblem;
 
     /// <summary>Where a damaged store file was moved at start-up, if that happened.</summary>
     public string? DamagedFileMovedTo { get; private set; }
@@ -56,7 +63,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void DeleteKey(string key)
     {
-        if (!_cache.Remove(key) || _db is null) return;
+        if (!_cache.Remove(key)) return;
+        if (_db is null) { _changedWhileReadOnly = true; return; }
         if (_diskBehind) { RewriteAll(); return; }
         _deleteKey!.Value = key;
         TryExecute(_delete!);
@@ -65,7 +73,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void DeleteAll()
     {
         _cache.Clear();
-        if (_db is null) return;
+        if (_db is null) { _changedWhileReadOnly = true; return; }
         if (_diskBehind) { RewriteAll(); return; }
         TryExecute(_deleteAll!);
     }
@@ -88,7 +96,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void Dispose()
     {
         Flush();
+        // Said once more at the end: the session's progress is gone, not merely late.
+        if (_diskBehind)
+            Log.Error($"Changes of this session were not saved to {FilePath}: {_writeWhy}.");
+        else if (_changedWhileReadOnly && _readOnlyWhy is not null)
+            Log.Warning($"Changes of this session were not saved to {FilePath}: {_readOnlyWhy}.");
+        _changedWhileReadOnly = false;
         Close();
+        ReleaseOwnership();
     }
 
     private void Set(string key, PrefValue value)
@@ -96,7 +111,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         if (_cache.TryGetValue(key, out var old) && old.SameAs(value)) return;
         _cache[key] = value;
-        if (_db is null) return;
+        if (_db is null) { _changedWhileReadOnly = true; return; }
         if (_diskBehind) { RewriteAll(); return; }
         BindUpsert(key, value);
         TryExecute(_upsert!);
@@ -166,6 +181,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void ReportWriteFailure(Exception e)
     {
+        bool locked = IsLock(e);
+        string why = locked ? "the preferences file is locked by another program" : "the preferences file cannot be written";
+        if (why != _writeWhy)
+        {
+            _writeWhy = why;
+            _writeProblem = $"Progress is not being saved: {why}. It is saved once {(locked ? "the file is free" : "writing works again")}.";
+        }
         if (_writeErrorReported) return;
         _writeErrorReported = true;
         Log.Error($"Cannot save preferences to {FilePath}: {e.Message} Changes are kept for this session and saved once writing works again.");
@@ -173,99 +195,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void NoteWriteWorks()
     {
+        _writeWhy = _writeProblem = null;
         if (!_writeErrorReported) return;
         _writeErrorReported = false;
         Log.Info($"Preferences are saved to {FilePath} again.");
     }
-
-    private void Open()
-    {
-        try
-        {
-            OpenAndLoad();
-            return;
-        }
-        catch (Exception e) when (IsDamage(e))
-        {
-            // Moved while still open: closing first would let SQLite delete (or replay) the journal files.
-            DamagedFileMovedTo = MoveAside();
-            Close();
-            _cache.Clear();
-            if (DamagedFileMovedTo is null)
-            {
-                Log.Error($"The preferences file {FilePath} is damaged ({Reason(e)}) and could not be moved aside. Preferences are kept in memory for this session only.");
-                return;
-            }
-            Log.Warning($"The preferences file {FilePath} is damaged ({Reason(e)}). It was moved to {DamagedFileMovedTo}; preferences start fresh.");
-        }
-        catch (Exception e)
-        {
-            Close();
-            _cache.Clear();
-            LoadReadOnly();
-            ReportOpenFailure(e);
-            return;
-        }
-
-        try { OpenAndLoad(); }
-        catch (Exception e)
-        {
-            Close();
-            _cache.Clear();
-            ReportOpenFailure(e);
-        }
-    }
-
-    private void ReportOpenFailure(Exception e) =>
-        Log.Error($"Cannot open the preferences file {FilePath}: {Reason(e)}. Preferences are kept in memory for this session only.");
-
-    private void OpenAndLoad()
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        _db = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
-        _db.Open();
-        // Checked before anything is written, so a damaged file is kept aside exactly as it was found.
-        string check = Execute("PRAGMA quick_check;");
-        if (check != "ok") throw new DamagedStoreException(check);
-        try
-        {
-            Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value);");
-            Load(_db);
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
-        {
-            throw new DamagedStoreException("unexpected table layout: " + e.Message);
-        }
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=NORMAL;");
-        PrepareCommands(_db);
-    }
-
-    /// <summary>Best effort to keep the saved values readable when the file cannot be opened for writing.</summary>
-    private void LoadReadOnly()
-    {
-        if (!File.Exists(FilePath)) return;
-        try
-        {
-            using var db = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly));
-            db.Open();
-            Load(db);
-        }
-        catch (Exception)
-        {
-            _cache.Clear();
-        }
-    }
-
-    private string ConnectionString(SqliteOpenMode mode) => new SqliteConnectionStringBuilder
-    {
-        DataSource = FilePath,
-        Mode = mode,
-        // Pooling would keep the file open after Dispose.
-        Pooling = false,
-        // A second game instance may hold the write lock briefly; never stall a frame for long.
-        DefaultTimeout = 1,
-    }.ToString();
 
     private void Load(SqliteConnection db)
     {
@@ -335,37 +269,4 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try { _db?.Dispose(); } catch (Exception) { /* closing a broken file must not stop the game */ }
         _db = null;
     }
-
-    /// <summary>Moves the damaged file and its journal files aside; returns the new name, or null if that failed.</summary>
-    private string? MoveAside()
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n}";
-        try
-        {
-            File.Move(FilePath, aside);
-            // Journal files keep the same suffixes so the moved copy can still be opened with them;
-            // left in place, an old journal would be replayed into the fresh file.
-            foreach (string suffix in new[] { "-wal", "-shm" })
-            {
-                string journal = FilePath + suffix;
-                if (File.Exists(journal)) File.Move(journal, aside + suffix);
-            }
-            return aside;
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"Cannot move the damaged preferences file {FilePath} aside: {e.Message}");
-            return null;
-        }
-    }
-
-    private static bool IsDamage(Exception e) =>
-        e is DamagedStoreException ||
-        e is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
-
-    private static string Reason(Exception e) => e is DamagedStoreException d ? d.Message : e.Message;
-
-    private sealed class DamagedStoreException(string message) : Exception(message);
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
@@ -15,6 +16,10 @@ public static class Json
         JsonWriter.WriteValue(sb, value, value.GetType(), 0);
         return sb.ToString();
     }
+
+    /// <summary>The public fields written for a record type, in writing order: base-class fields first,
+    /// each class in declaration order. Readers that check a record's shape use this to match the writer.</summary>
+    public static IReadOnlyList<FieldInfo> FieldsOf(Type type) => JsonTypeInfo.Of(type).Fields;
 
     /// <summary>Decodes text into a new T; throws <see cref="FormatException"/> when the text is not valid JSON for T.</summary>
     public static T FromJson<T>(string text) => (T)FromJson(text, typeof(T))!;

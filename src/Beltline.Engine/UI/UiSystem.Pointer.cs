@@ -4,7 +4,7 @@ namespace Beltline.Engine.UI;
 
 public sealed partial class UiSystem
 {
-    private readonly List<PointerTrigger> _pressedTriggers = new();
+    private readonly List<Component> _pressedTriggers = new();
     private Button? _pressedButton;
 
     /// <summary>True when the pointer was over an element that takes hits at this frame's pointer processing.</summary>
@@ -41,27 +41,36 @@ public sealed partial class UiSystem
         {
             var comps = t.GameObject.components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is PointerTrigger trigger && trigger.IsActiveAndEnabled) _pressedTriggers.Add(trigger);
+                if (comps[i] is PointerTrigger or EventTrigger && comps[i].IsActiveAndEnabled) _pressedTriggers.Add(comps[i]);
         }
-        // Listeners may destroy or hide the UI, so each trigger is checked again just before it is raised.
+        RaiseTriggers(EventTriggerType.PointerDown, pos);
+    }
+
+    // Listeners may destroy or hide the UI, so each trigger is checked again just before it is raised.
+    // A click is raised for the triggers whose element the release also lands on (or below).
+    private void RaiseTriggers(EventTriggerType type, Vector2 pos, Graphic? releasedOn = null)
+    {
         for (int i = 0; i < _pressedTriggers.Count; i++)
         {
             var trigger = _pressedTriggers[i];
             if (!trigger.IsActiveAndEnabled) continue;
-            try { trigger.RaiseDown(pos); }
+            if (type == EventTriggerType.PointerClick && (releasedOn is null || releasedOn.IsDestroyed || !releasedOn.Transform.IsChildOf(trigger.Transform))) continue;
+            try
+            {
+                if (trigger is EventTrigger entries) entries.Raise(type, pos);
+                else if (trigger is PointerTrigger pointer && type != EventTriggerType.PointerClick)
+                {
+                    if (type == EventTriggerType.PointerDown) pointer.RaiseDown(pos); else pointer.RaiseUp(pos);
+                }
+            }
             catch (Exception e) { Log.Exception(e, trigger); }
         }
     }
 
     private void Release(Graphic? hit, Vector2 pos)
     {
-        for (int i = 0; i < _pressedTriggers.Count; i++)
-        {
-            var trigger = _pressedTriggers[i];
-            if (!trigger.IsActiveAndEnabled) continue;
-            try { trigger.RaiseUp(pos); }
-            catch (Exception e) { Log.Exception(e, trigger); }
-        }
+        RaiseTriggers(EventTriggerType.PointerUp, pos);
+        RaiseTriggers(EventTriggerType.PointerClick, pos, hit);
         var button = _pressedButton;
         ClearPress();
         if (button is null || hit is null || hit.IsDestroyed) return;

@@ -7,7 +7,7 @@ namespace _Main.AudioSystem.Scripts;
 /// <summary>Plays the game's one-shot sounds by key through the world's audio, unless sound is switched off.</summary>
 public sealed class AudioSourceController : Singleton<AudioSourceController>
 {
-    /// <summary>Plays the sound of a key ("Selectable", "Laser", "Hole", "Fail").</summary>
+    /// <summary>Plays the sound of a key (<see cref="SoundNames"/>).</summary>
     public void Spawn(string poolTag)
     {
         if (Prefs.GetInt("SoundStatus", 1) != 1) return;

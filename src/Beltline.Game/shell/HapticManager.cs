@@ -1,5 +1,6 @@
 using Beltline.Engine;
 using Beltline.Engine.Audio;
+using Beltline.Game;
 
 namespace Zando.Halyx.Haptic;
 
@@ -14,18 +15,16 @@ public enum HapticType
 public static class HapticManager
 {
     public const float maxTime = 0.05f;
-    private static float s_lockedUntil = float.NegativeInfinity;
-    private static World? s_world;
 
     /// <summary>Plays one haptic of the type unless vibration is off or one was just played.</summary>
     public static void Haptic(HapticType type)
     {
         if (!PlayerPrefKeys.VibrationState) return;
         var world = World.Current;
-        if (!ReferenceEquals(world, s_world)) { s_world = world; s_lockedUntil = float.NegativeInfinity; }
+        var state = ClassWideState.Shell;
         float now = world.Time.RealTime;
-        if (now < s_lockedUntil) return;
-        s_lockedUntil = now + maxTime;
+        if (now < state.hapticLockedUntil) return;
+        state.hapticLockedUntil = now + maxTime;
         if (type != HapticType.None) world.Haptics.Play((HapticPattern)(int)type);
     }
 }

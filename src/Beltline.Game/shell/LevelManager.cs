@@ -1,34 +1,33 @@
 using _Main.Scripts.Managers;
+using Beltline.Game;
 using Zando.Halyx.Analytics;
 
 namespace Zando.Halyx.SceneManagement;
 
-/// <summary>Marks a level as started, completed or failed, reports it and moves the saved level counters.</summary>
+/// <summary>Marks a level as started, completed or failed, reports it, raises its event and moves the saved level
+/// counters on completion.</summary>
 public static class LevelManager
 {
-    public static event Action? LevelStart;
-    public static event Action? LevelComplete;
-    public static event Action? LevelFail;
+    private static ShellState S => ClassWideState.Shell;
 
-    /// <summary>True between the level's start and its end.</summary>
-    public static bool IsLevelPlaying { get; private set; }
+    public static event Action? LevelStart { add => S.levelStart += value; remove => S.levelStart -= value; }
+    public static event Action? LevelComplete { add => S.levelComplete += value; remove => S.levelComplete -= value; }
+    public static event Action? LevelFail { add => S.levelFail += value; remove => S.levelFail -= value; }
 
-    /// <summary>Forgets subscribers and state (a new world starts).</summary>
-    internal static void Reset()
-    {
-        LevelStart = null;
-        LevelComplete = null;
-        LevelFail = null;
-        IsLevelPlaying = false;
-    }
+    /// <summary>True between a level's start and its end (touch ripples show only while it is false).</summary>
+    public static bool IsLevelPlaying { get => S.isLevelPlaying; set => S.isLevelPlaying = value; }
 
+    /// <summary>Reports the level start (with the highest level reached), raises <see cref="LevelStart"/>, then marks
+    /// the level as playing.</summary>
     public static void StartLevel()
     {
         AnalyticsManager.LogLevelStartEvent(PlayerPrefKeys.ReachedLevel);
-        LevelStart?.Invoke();
+        S.levelStart?.Invoke();
         IsLevelPlaying = true;
     }
 
+    /// <summary>Reports the win with the moves and the time left, raises <see cref="LevelComplete"/>, then moves the
+    /// current level on (and the reached level with it when this was the highest).</summary>
     public static void InitLevelComplete(int score = 0)
     {
         _ = score;
@@ -38,11 +37,14 @@ public static class LevelManager
         int moves = refs?.InputController?.moveCount ?? 0;
         string time = refs?.TimerUI?.GetTime() ?? "0";
         AnalyticsManager.LogLevelCompleteEvent(level, ("move_count", moves), ("remaining_time", time));
-        LevelComplete?.Invoke();
-        if (PlayerPrefKeys.CurrentLevel >= PlayerPrefKeys.ReachedLevel) PlayerPrefKeys.ReachedLevel = level + 1;
-        PlayerPrefKeys.CurrentLevel = level + 1;
+        S.levelComplete?.Invoke();
+        int next = Math.Min(level, PlayerPrefKeys.MAX_LEVEL - 1) + 1;
+        if (PlayerPrefKeys.CurrentLevel >= PlayerPrefKeys.ReachedLevel) PlayerPrefKeys.ReachedLevel = next;
+        PlayerPrefKeys.CurrentLevel = next;
     }
 
+    /// <summary>Reports the loss (with the highest level reached) and raises <see cref="LevelFail"/>; no counter moves,
+    /// so the same level plays again.</summary>
     public static void InitLevelFail(int score = 0)
     {
         _ = score;
@@ -52,6 +54,6 @@ public static class LevelManager
         int moves = refs?.InputController?.moveCount ?? 0;
         int goals = refs?.CharacterManager?.GetCount() ?? 0;
         AnalyticsManager.LogLevelFailEvent(level, ("move_count", moves), ("goal_count", goals));
-        LevelFail?.Invoke();
+        S.levelFail?.Invoke();
     }
 }

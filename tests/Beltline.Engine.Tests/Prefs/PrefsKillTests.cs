@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Beltline.Engine.Prefs;
 
 namespace Beltline.Engine.Tests.Prefs;
@@ -9,37 +8,37 @@ public class PrefsKillTests
     public async Task Values_set_by_a_process_killed_with_sigkill_are_still_there()
     {
         using var dir = new ScratchDirectory();
-        string probe = Path.Combine(AppContext.BaseDirectory, "Beltline.PrefsProbe.dll");
-        Assert.True(File.Exists(probe), $"probe not built next to the tests: {probe}");
-
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        await using (var probe = await PrefsProbeProcess.StartAsync(dir.Path, 42))
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[] { probe, dir.Path, "42" }) start.ArgumentList.Add(arg);
-
-        using var child = Process.Start(start)!;
-        try
-        {
-            // A generous limit only so a broken probe cannot hang the run.
-            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            string? ready = await child.StandardOutput.ReadLineAsync(limit.Token);
-            Assert.Equal("ready", ready);
+            await probe.KillAsync();
+            Assert.Equal(128 + 9, probe.ExitCode);
         }
-        finally
-        {
-            // On Unix this sends SIGKILL: no finalisers, no Dispose, no clean close of the store.
-            child.Kill();
-            await child.WaitForExitAsync();
-        }
-        Assert.Equal(128 + 9, child.ExitCode);
         Assert.True(File.Exists(Path.Combine(dir.Path, SqlitePreferenceStore.FileName + "-wal")), "the store was closed cleanly, not killed");
 
         using var store = new SqlitePreferenceStore(dir.Path);
+        Assert.True(store.IsPersistent, "the killed process still owns the directory");
         Assert.Equal(42, store.GetInt("level"));
         Assert.Equal(0.25f, store.GetFloat("volume"));
         Assert.Equal("probe", store.GetString("name"));
+    }
+
+    [Fact]
+    public async Task A_store_opened_while_another_process_writes_the_directory_reads_its_values_and_leaves_them()
+    {
+        using var dir = new ScratchDirectory();
+        await using var probe = await PrefsProbeProcess.StartAsync(dir.Path, 42);
+
+        using (var second = new SqlitePreferenceStore(dir.Path))
+        {
+            Assert.False(second.IsPersistent);
+            Assert.Contains("another copy", second.SaveProblem);
+            Assert.Equal(42, second.GetInt("level"));
+            Assert.Equal("probe", second.GetString("name"));
+            second.SetInt("level", 1);
+        }
+        await probe.KillAsync();
+
+        using var store = new SqlitePreferenceStore(dir.Path);
+        Assert.Equal(42, store.GetInt("level"));
     }
 }

@@ -200,6 +200,154 @@ public class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains(store.FilePath, error.Message);
     }
 
+    [SkippableTheory]
+    [InlineData("directory without write access")]
+    [InlineData("journal files cannot be created")]
+    public void Saved_values_are_read_from_a_directory_that_cannot_be_written_and_nothing_is_saved(string problem)
+    {
+        using (var store = Open())
+        {
+            store.SetInt("CurrentLevel", 7);
+            store.SetString("name", "Ada");
+        }
+        if (problem == "directory without write access")
+        {
+            string? cannot = _dir.TryMakeReadOnly();
+            Skip.If(cannot is not null, $"cannot make a read-only directory here: {cannot}");
+        }
+        else
+        {
+            // SQLite needs both beside a file in its journal mode, even only to read it.
+            Directory.CreateDirectory(_dir.File(SqlitePreferenceStore.FileName + "-wal"));
+            Directory.CreateDirectory(_dir.File(SqlitePreferenceStore.FileName + "-shm"));
+        }
+
+        using (var store = Open())
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(7, store.GetInt("CurrentLevel"));
+            Assert.Equal("Ada", store.GetString("name"));
+            Assert.StartsWith("Progress will not be saved", store.SaveProblem);
+            var error = Assert.Single(_log.OfKind(LogKind.Error));
+            Assert.Contains(store.FilePath, error.Message);
+            Assert.Contains("will not be saved", error.Message);
+            Assert.Contains("were read", error.Message);
+            store.SetInt("CurrentLevel", 1);
+            store.DeleteKey("name");
+            Assert.Equal(1, store.GetInt("CurrentLevel"));
+        }
+
+        _dir.MakeWritable();
+        foreach (string journal in new[] { "-wal", "-shm" })
+            if (Directory.Exists(_dir.File(SqlitePreferenceStore.FileName + journal))) Directory.Delete(_dir.File(SqlitePreferenceStore.FileName + journal));
+        using var again = Open();
+        Assert.Equal(7, again.GetInt("CurrentLevel"));
+        Assert.Equal("Ada", again.GetString("name"));
+    }
+
+    [Fact]
+    public void A_second_store_on_the_same_directory_reads_everything_and_writes_nothing()
+    {
+        var first = Open();
+        first.SetInt("CurrentLevel", 5);
+        first.SetString("name", "Ada");
+
+        using (var second = Open())
+        {
+            Assert.False(second.IsPersistent);
+            Assert.Equal(5, second.GetInt("CurrentLevel"));
+            Assert.Equal("Ada", second.GetString("name"));
+            Assert.Contains("another copy", second.SaveProblem);
+            var warning = Assert.Single(_log.OfKind(LogKind.Warning));
+            Assert.Contains(_dir.Path, warning.Message);
+            Assert.Contains("will not be saved", warning.Message);
+            second.SetInt("CurrentLevel", 1);
+            second.DeleteAll();
+        }
+
+        first.SetInt("coins", 3);
+        Assert.Null(first.SaveProblem);
+        first.Dispose();
+        using var again = Open();
+        Assert.Null(again.SaveProblem);
+        Assert.Equal(5, again.GetInt("CurrentLevel"));
+        Assert.Equal("Ada", again.GetString("name"));
+        Assert.Equal(3, again.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_file_another_program_holds_locked_is_read_and_left_as_it_is()
+    {
+        using (var first = Open())
+            first.SetInt("CurrentLevel", 4);
+
+        using (var other = new SqliteConnection($"Data Source={_dir.File(SqlitePreferenceStore.FileName)};Pooling=False"))
+        {
+            other.Open();
+            // Held the whole time: nobody else may even read.
+            Run(other, "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE prefs SET value = value;");
+
+            using var store = Open();
+            Assert.False(store.IsPersistent);
+            Assert.Equal(4, store.GetInt("CurrentLevel"));
+            Assert.Contains("locked by another program", store.SaveProblem);
+            Assert.Contains("will not be saved", Assert.Single(_log.OfKind(LogKind.Error)).Message);
+            store.SetInt("CurrentLevel", 1);
+        }
+
+        using var again = Open();
+        Assert.Equal(4, again.GetInt("CurrentLevel"));
+    }
+
+    [Fact]
+    public void A_write_lock_held_at_start_is_reported_at_once_and_changes_are_saved_when_it_is_freed()
+    {
+        using (var first = Open())
+            first.SetInt("CurrentLevel", 4);
+
+        var other = new SqliteConnection($"Data Source={_dir.File(SqlitePreferenceStore.FileName)};Pooling=False");
+        other.Open();
+        Run(other, "BEGIN IMMEDIATE;");
+        using var store = Open();
+        Assert.Equal(4, store.GetInt("CurrentLevel"));
+        Assert.Contains("locked by another program", store.SaveProblem);
+        store.SetInt("CurrentLevel", 5);
+        Assert.NotNull(store.SaveProblem);
+
+        Run(other, "ROLLBACK;");
+        other.Dispose();
+        store.SetInt("coins", 10);
+
+        Assert.Null(store.SaveProblem);
+        using var again = new SqliteConnection($"Data Source={store.FilePath};Mode=ReadOnly;Pooling=False");
+        again.Open();
+        using var cmd = again.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'CurrentLevel';";
+        Assert.Equal(5L, cmd.ExecuteScalar());
+    }
+
+    [Fact]
+    public void Changes_that_could_not_be_saved_by_the_end_of_the_session_are_reported_as_lost()
+    {
+        var store = Open();
+        store.SetInt("CurrentLevel", 4);
+        using (var other = new SqliteConnection($"Data Source={store.FilePath};Pooling=False"))
+        {
+            other.Open();
+            Run(other, "BEGIN IMMEDIATE;");
+            store.SetInt("CurrentLevel", 5);
+            _log.Lines.Clear();
+            store.Dispose();
+            Run(other, "ROLLBACK;");
+        }
+
+        var error = Assert.Single(_log.OfKind(LogKind.Error));
+        Assert.Contains("not saved", error.Message);
+        Assert.Contains(store.FilePath, error.Message);
+        using var again = Open();
+        Assert.Equal(4, again.GetInt("CurrentLevel"));
+    }
+
     [Fact]
     public void Failing_writes_report_once_and_everything_is_saved_when_writing_works_again()
     {

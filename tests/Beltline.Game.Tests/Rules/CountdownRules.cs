@@ -15,7 +15,7 @@ public class CountdownRules
     private static LevelFixture Level(float time, params string[][] orders) =>
         new(LevelFixture.Parse(new[] { "Cola B Milk", ". B .", ". B ." }, time, orders.Length == 0 ? new[] { new[] { "Tuna" } } : orders));
 
-    private static bool Failed => UIManager.Instance!.failPanel!.ActiveSelf;
+    private static bool Failed => UIManager.Instance!.InGameUI!.failPanel!.ActiveSelf;
 
     [Theory]
     [InlineData(0f, "00:01")]
@@ -26,7 +26,7 @@ public class CountdownRules
     [InlineData(60f, "01:01")]
     [InlineData(599f, "10:00")]
     [InlineData(6000f, "100:01")]
-    public void The_label_is_minutes_and_seconds_of_the_time_plus_one(float t, string label) => Assert.Equal(label, TimerUI.Format(t));
+    public void The_label_is_minutes_and_seconds_of_the_time_plus_one(float t, string label) => Assert.Equal(label, TimerText.Format(t));
 
     // With quarter-second frames: 0.6 s goes 0.35, 0.1, -0.15; 0.5 s goes 0.25, 0 (exactly zero still reads 00:01).
     [Theory]
@@ -173,7 +173,7 @@ public class CountdownRules
         Assert.True(f.StepUntil(() => customer.IsClosed, 1), "the cola never landed");
 
         Assert.True(Failed);
-        Assert.False(UIManager.Instance!.successPanel!.ActiveSelf);
+        Assert.False(UIManager.Instance!.InGameUI!.successPanel!.ActiveSelf);
         Assert.False(completed);
         Assert.False(card.ActiveSelf);
         Assert.False(f.Timer.timerIsRunning);

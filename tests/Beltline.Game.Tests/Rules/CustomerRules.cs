@@ -117,7 +117,7 @@ public class CustomerRules
         Assert.True(f.StepUntil(() => second.IsClosed, 1));
         Assert.Equal(0, f.Customers.GetCount());
         Assert.Null(f.Customers.GetPlayableCharacter());
-        Assert.True(UIManager.Instance!.successPanel!.ActiveSelf);
+        Assert.True(UIManager.Instance!.InGameUI!.successPanel!.ActiveSelf);
     }
 
     [Fact]

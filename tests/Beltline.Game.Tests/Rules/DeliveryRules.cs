@@ -34,6 +34,38 @@ public class DeliveryRules
         Assert.Same(gate._redMaterial, gate._meshRenderer.Material);
     }
 
+    public static TheoryData<float, bool, string> BeltLineCases() => new()
+    {
+        // belt x, the item stands on the belt line (else on its own cell, mirrored across x = 0), case
+        { -1.2f, true, "belt left of centre, item on it" },
+        { 1.2f, true, "belt right of centre, item on it" },
+        { 1.2f, false, "item off the belt at minus the belt's x" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BeltLineCases))]
+    public void An_item_at_the_gate_is_handed_over_at_once_only_when_it_is_on_the_belt_line(float beltX, bool onBelt, string caseName)
+    {
+        // "Cola . B": the belt in column 2, the cola two columns left of it.
+        var level = LevelFixture.Parse(new[] { "Cola . B", ". . B" }, 60, new[] { "Cola" });
+        level.position.X += beltX;
+        level.constraintPosition.minPosX += beltX;
+        level.constraintPosition.maxPosX += beltX;
+        var f = new LevelFixture(level);
+        f.WaitForInput();
+        var cola = f.ItemAt(0, 0);
+        if (onBelt) cola.Transform.Position = cola.Transform.Position with { X = beltX };
+        else Assert.Equal(-beltX, cola.Transform.Position.X, 3);
+
+        cola._playableObjectColliderDetech.exitCollider = true;
+        cola.OnRelease(false);
+
+        Assert.True(cola.isClosed == onBelt, $"{caseName}: taken at once = {cola.isClosed}");
+        // Off the line the item is first pulled onto it (0.1 s), then offered.
+        f.Host.StepSeconds(0.15f);
+        Assert.True(cola.isClosed, caseName);
+    }
+
     [Fact]
     public void Offering_an_item_whose_delivery_has_started_changes_nothing()
     {

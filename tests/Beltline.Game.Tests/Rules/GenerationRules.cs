@@ -38,7 +38,7 @@ public class GenerationRules
         f.Host.Step();
         Assert.Empty(f.Items());
         Assert.True(f.StepUntil(() => UIManager.Instance!.isContinueOrFailed, 3));
-        Assert.True(UIManager.Instance!.failPanel!.ActiveSelf);
+        Assert.True(UIManager.Instance!.InGameUI!.failPanel!.ActiveSelf);
         Assert.Empty(f.Errors);
     }
 }

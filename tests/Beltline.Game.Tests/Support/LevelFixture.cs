@@ -23,6 +23,7 @@ internal sealed class LevelFixture
     public LevelFixture(LevelData level, int ftue = FtueUI.DONE, IPreferenceStore? prefs = null)
     {
         Log.MessageLogged += (m, _, kind) => { if (kind >= LogKind.Error) Errors.Add(m); };
+        ClassWideState.Reset();
         Host = new HeadlessHost(prefs);
         Level = level;
         if (ftue >= 0) World.Prefs.SetInt(FtueUI.KEY, ftue);
@@ -69,6 +70,43 @@ internal sealed class LevelFixture
         foreach (var o in orders) level.levelOrderList.Add(new OrderSetting { orderList = o.Select(Enum.Parse<ExampleEnum>).ToList() });
         return level;
     }
+
+    /// <summary>Puts packs on a parsed level: each at its cell (x, y), a pair along x, a pair along z or an L of three.</summary>
+    public static LevelData WithPacks(LevelData level, params (int X, int Y, ExampleEnum Type, int Count, bool AlongZ)[] packs)
+    {
+        foreach (var p in packs.OrderBy(p => p.Y).ThenBy(p => p.X))
+        {
+            level.grid.SetCell(p.X, p.Y, ExampleEnum.Multiple);
+            level.multipleSettings.Add(new MultipleSetting
+            {
+                type = p.Type,
+                count = p.Count,
+                twoRotation = p.AlongZ,
+                spawnPos = level.position + new Vector3(1.2f * p.X, 1, 1.2f * p.Y),
+            });
+        }
+        return level;
+    }
+
+    /// <summary>Every pack of the level that is still switched on.</summary>
+    public List<PlayableObjectMulti> Packs()
+    {
+        var list = new List<PlayableObjectMulti>();
+        World.FindObjectsOfType(list);
+        return list;
+    }
+
+    /// <summary>The pack's items in slot order.</summary>
+    public static List<PlayableObject> ItemsOf(PlayableObjectMulti pack)
+    {
+        var items = new List<PlayableObject>();
+        var holder = pack.GetObjectParent();
+        for (int i = 0; i < holder.ChildCount; i++) items.Add(holder.GetChild(i).GameObject.GetComponent<PlayableObject>()!);
+        return items.OrderBy(i => i.id).ToList();
+    }
+
+    /// <summary>Swipes a pack through the scripted pointer by dragging one of its items.</summary>
+    public void SwipePack(PlayableObjectMulti pack, int dx, int dz) => Swipe(ItemsOf(pack)[0], dx, dz);
 
     public ReferenceManager Refs => ReferenceManager.Instance!;
     public InputController Input => InputController.Instance!;

@@ -11,6 +11,7 @@ using Beltline.Engine.UI;
 using Beltline.Game.Authoring.Templates;
 using Beltline.Game.Authoring.Ui;
 using Beltline.Game.Authoring.Visuals;
+using Zando.Halyx.UI.Currency;
 
 namespace Beltline.Game.Authoring.Scenes;
 
@@ -24,10 +25,6 @@ namespace Beltline.Game.Authoring.Scenes;
 /// </remarks>
 public static class LevelScene
 {
-    public const int GATE_LAYER = 8;
-    public const int SWIPE_LAYER = 10;
-    public const int BELT_LAYER = 11;
-    public const int WALL_LAYER = 12;
     /// <summary>Minimum drag, in world units on the swipe plane, that counts as a swipe.</summary>
     public const float SWIPE_THRESHOLD = 0.5f;
 
@@ -83,6 +80,8 @@ public static class LevelScene
         BuildGate(beltX, lastZ);
         BuildWalls(leftX, rightX, backZ, frontZ, beltX);
         BuildSwipePlane(leftX, rightX, backZ, frontZ);
+        // Shuffled items jump up to 1 above their height of 1 across the whole shelf.
+        World.Current.Physics.ReserveRegion(new Vector3(leftX, 0, backZ), new Vector3(rightX, 3.2f, frontZ));
         var floor = SceneVisuals.Floor(new Vector3(240, 0.1f, 240));
         floor.Transform.Position = new Vector3((leftX + rightX) / 2, -0.05f, (backZ + frontZ) / 2);
 
@@ -90,9 +89,8 @@ public static class LevelScene
         var bubbles = UiFactory.CreateElement(canvas.Transform, "Bubbles");
         UiFactory.Stretch(bubbles);
         LevelUiLayout.Timer(canvas.Transform);
-        LevelUiLayout.LevelLabel(canvas.Transform, levelNumber);
-        LevelUiLayout.Tutorial();
-        LevelUiLayout.Panels();
+        TutorialHints.Build();
+        InGameLayout.Build(levelNumber);
 
         var standZ = level.orderSpawnPosition.Z + CustomerTemplate.STAND_BACK;
         const float wallTop = 1.45f, margin = 0.35f;
@@ -115,6 +113,7 @@ public static class LevelScene
             Prefab = CustomerTemplate.Create(bubbles, MaxLines(level), camera),
             Size = level.levelOrderList.Count,
         });
+        pooler.Pools.Add(new ObjectPooler.Pool { Tag = CurrencyUI.MONEY_ICON_POOL, Prefab = InGameLayout.MoneyIcon, Size = 10 });
 
         var light = new GameObject("Light");
         light.AddComponent<Light>();
@@ -184,7 +183,7 @@ public static class LevelScene
     {
         const float pitch = GridManager.CELL_PITCH;
         float length = lastZ - firstZ + pitch;
-        var belt = new GameObject("Belt") { Layer = BELT_LAYER };
+        var belt = new GameObject("Belt") { Layer = PhysicsLayers.BELT_LAYER };
         belt.Transform.Position = new Vector3(beltX, 0, (firstZ + lastZ) / 2);
         var volume = belt.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
@@ -202,14 +201,14 @@ public static class LevelScene
         const float pitch = GridManager.CELL_PITCH;
         var gate = new GameObject("Gate");
         gate.Transform.Position = new Vector3(beltX, 0, lastZ);
-        var volume = new GameObject("GateVolume") { Layer = GATE_LAYER };
+        var volume = new GameObject("GateVolume") { Layer = PhysicsLayers.GATE_LAYER };
         volume.Transform.SetParent(gate.Transform, false);
         var box = volume.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(pitch, 0.6f, pitch);
         box.Center = new Vector3(0, 1, 0);
         // Its near face is at the front cell's edge, so items stop inside the gate volume.
-        var blocker = new GameObject("GateBlocker") { Layer = ShelfTemplates.BLOCKER_LAYER };
+        var blocker = new GameObject("GateBlocker") { Layer = PhysicsLayers.BLOCKER_LAYER };
         blocker.Transform.SetParent(gate.Transform, false);
         blocker.Transform.LocalPosition = new Vector3(0, 1, pitch / 2 + 0.15f);
         blocker.AddComponent<BoxCollider>().Size = new Vector3(pitch, 1f, 0.3f);
@@ -218,15 +217,26 @@ public static class LevelScene
         look.Transform.LocalPosition = new Vector3(0, 0, pitch / 2 + 0.15f);
         var system = gate.AddComponent<BaseGateSystem>();
         system._meshRenderer = renderer;
-        system._redMaterial = renderer.Material;
-        system._greenMaterial = renderer.Material.Clone();
-        system._greenMaterial.Name = "GateGreen";
-        system._greenMaterial.Color = Color.FromHex("#3ccf6e");
-        var red = renderer.Material.Clone();
-        red.Name = "GateRed";
-        red.Color = Color.FromHex("#e5383b");
-        system._redMaterial = red;
-        renderer.Material = red;
+        system._greenMaterial = Tinted(renderer.Material, "GateGreen", "#3ccf6e");
+        // Not red at rest: red is kept for a refusal, so the player can tell why the belt waits.
+        system._redMaterial = Tinted(renderer.Material, "GateIdle", "#f2b233");
+        renderer.Material = system._redMaterial;
+        var sign = gate.AddComponent<GateRefusalSign>();
+        sign.gate = system;
+        sign.beamCover = SceneVisuals.RefusedBeam();
+        sign.beamCover.Transform.SetParent(look.Transform, false);
+        sign.sign = SceneVisuals.RefusalSign();
+        sign.sign.Transform.SetParent(gate.Transform, false);
+        // Beside the beam, clear of the basket behind it.
+        sign.sign.Transform.LocalPosition = new Vector3(pitch * 0.95f, SceneVisuals.GateTop - 0.05f, pitch / 2 + 0.15f);
+    }
+
+    private static Material Tinted(Material from, string name, string hex)
+    {
+        var m = from.Clone();
+        m.Name = name;
+        m.Color = Color.FromHex(hex);
+        return m;
     }
 
     private static void BuildWalls(float leftX, float rightX, float backZ, float frontZ, float beltX)
@@ -245,7 +255,7 @@ public static class LevelScene
 
     private static void Wall(string name, Vector3 centre, Vector3 size, float lookHeight = 0f)
     {
-        var wall = new GameObject(name) { Layer = WALL_LAYER };
+        var wall = new GameObject(name) { Layer = PhysicsLayers.WALL_LAYER };
         wall.Transform.Position = centre;
         wall.AddComponent<BoxCollider>().Size = size;
         var lookSize = lookHeight > 0 ? new Vector3(size.X, lookHeight, size.Z) : size;
@@ -256,7 +266,7 @@ public static class LevelScene
 
     private static void BuildSwipePlane(float leftX, float rightX, float backZ, float frontZ)
     {
-        var plane = new GameObject("SwipePlane") { Layer = SWIPE_LAYER };
+        var plane = new GameObject("SwipePlane") { Layer = PhysicsLayers.SWIPE_LAYER };
         plane.AddComponent<RayCaster>();
         // Below the items, their detectors and the baskets, and wide enough that a drag from any item meets it
         // even where the view ray runs flat (the far rows at the top of the screen).

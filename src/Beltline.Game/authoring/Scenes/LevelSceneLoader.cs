@@ -7,43 +7,28 @@ using Zando.Halyx;
 
 namespace Beltline.Game.Authoring.Scenes;
 
-/// <summary>Builds the level scene of the saved current level from content/levels, or a message screen when it cannot.</summary>
+/// <summary>Builds a level scene from its level file for <see cref="PlayerPrefKeys.CurrentLevel"/>, or a message
+/// screen when it cannot.</summary>
 public static class LevelSceneLoader
 {
     /// <summary>The level whose layout hosts the first-time tutorial.</summary>
     public const int TUTORIAL_LEVEL = 1;
 
-    /// <summary>Raised with the message when a level cannot be played.</summary>
-    public static event Action<int, string>? LoadFailed;
+    /// <summary>Raised with the level and the message when a level cannot be played.</summary>
+    public static event Action<int, string>? LoadFailed
+    {
+        add => ClassWideState.Shell.loadFailed += value;
+        remove => ClassWideState.Shell.loadFailed -= value;
+    }
 
     /// <summary>The message of the last level that could not be played, or null.</summary>
-    public static string? LastError { get; private set; }
+    public static string? LastError { get => ClassWideState.Shell.lastLoadError; private set => ClassWideState.Shell.lastLoadError = value; }
 
-    internal static void Reset()
+    /// <summary>Builds the scene of a level file (a path under <paramref name="contentRoot"/>) for the current level.</summary>
+    public static void Build(string contentRoot, string levelFile)
     {
-        LoadFailed = null;
-        LastError = null;
-    }
-
-    /// <summary>The file that plays level <paramref name="levelNumber"/> (1-based; wraps around after the last file), or null.</summary>
-    public static string? LevelPath(string contentRoot, int levelNumber)
-    {
-        var files = LevelFile.List(Path.Combine(contentRoot, "levels"));
-        if (files.Length == 0) return null;
-        int n = Math.Max(1, levelNumber);
-        return files[(n - 1) % files.Length];
-    }
-
-    /// <summary>Builds the scene for <see cref="PlayerPrefKeys.CurrentLevel"/>.</summary>
-    public static void BuildCurrent(string contentRoot)
-    {
-        int n = Math.Max(1, PlayerPrefKeys.CurrentLevel);
-        var path = LevelPath(contentRoot, n);
-        if (path is null)
-        {
-            Fail(n, $"{Path.Combine(contentRoot, "levels")}: (folder): no level files found");
-            return;
-        }
+        int n = PlayerPrefKeys.CurrentLevel;
+        var path = Path.Combine(contentRoot, levelFile);
         LevelData level;
         try
         {
@@ -51,18 +36,19 @@ public static class LevelSceneLoader
         }
         catch (LevelFileException e)
         {
-            Fail(n, e.Message);
+            ShowError(n, e.Message);
             return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Fail(n, $"{Path.GetFileName(path)}: (file): {e.Message}");
+            // The reader reports every mistake it knows; anything else still gets the file's name, never a blank screen.
+            ShowError(n, $"{Path.GetFileName(path)}: (file): cannot be read ({e.GetType().Name}: {e.Message})");
             return;
         }
         var problem = LevelScene.CheckLayout(level);
         if (problem is not null)
         {
-            Fail(n, $"{Path.GetFileName(path)}: {problem}");
+            ShowError(n, $"{Path.GetFileName(path)}: {problem}");
             return;
         }
         LastError = null;
@@ -72,14 +58,15 @@ public static class LevelSceneLoader
         LevelScene.Build(level, n);
     }
 
-    private static void Fail(int level, string message)
+    /// <summary>Shows a message in place of the level (call inside a scene builder), logs it and says so.</summary>
+    public static void ShowError(int level, string message, string title = "This level cannot be played")
     {
         LastError = message;
         // A warning, not an error: the message says all there is, a stack trace would say nothing more.
         Log.Warning($"Level {level} cannot be played: {message}");
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
-        LevelUiLayout.ErrorScreen(message);
-        LoadFailed?.Invoke(level, message);
+        LevelUiLayout.ErrorScreen(message, title);
+        ClassWideState.Shell.loadFailed?.Invoke(level, message);
     }
 }

@@ -16,14 +16,27 @@ public sealed class CustomerLook : Component
 
     internal BaseCharacter character = null!;
     internal GameObject figure = null!;
-    internal RectTransform? bubble, shadow;
+    internal RectTransform? bubble, shadow, tail;
     private bool _called, _folded;
     private int _fittedLines = -1;
+
+    protected override void OnCreate() => character.OnRefused += ShakeBubble;
 
     protected override void OnEnable()
     {
         _called = _folded = false;
         figure.SetActive(false);
+    }
+
+    // A refused item: the bubble shakes its head.
+    private void ShakeBubble()
+    {
+        foreach (var part in new[] { bubble, shadow, tail })
+        {
+            if (part is null) continue;
+            Tweens.Complete(part);
+            part.TweenPunchPosition(new Vector3(14f, 0f, 0f), 0.45f, 8, 0.6f);
+        }
     }
 
     protected override void OnLateUpdate()

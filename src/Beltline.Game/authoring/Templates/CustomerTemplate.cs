@@ -61,6 +61,7 @@ public static class CustomerTemplate
         look.figure = figure;
         look.bubble = character._orderUI.Transform as RectTransform;
         look.shadow = character._orderUI.Transform.Parent?.Find("Shadow") as RectTransform;
+        look.tail = character._orderUI.Transform.Parent?.Find("Tail") as RectTransform;
         return root;
     }
 
@@ -100,7 +101,7 @@ public static class CustomerTemplate
         shadow.RectTransform.Pivot = new Vector2(0.5f, 1f);
         shadow.RectTransform.AnchoredPosition = new Vector2(0, -TAIL + 5);
         // The tail under the bubble points at the head; the bubble grows from the tail's tip.
-        var tail = UiFactory.CreateImage(holder, "Tail", Color.White, new Vector2(28, TAIL + 4), new Sprite("tail"));
+        var tail = UiFactory.CreateImage(holder, "Tail", Color.White, new Vector2(28, TAIL + 4), new Sprite(SpriteNames.TAIL));
         tail.RaycastTarget = false;
         tail.RectTransform.Pivot = new Vector2(0.5f, 1f);
         tail.RectTransform.AnchoredPosition = Vector2.Zero;
@@ -124,7 +125,7 @@ public static class CustomerTemplate
             count.Color = Color.FromHex("#333333");
             count.Bold = true;
             count.Outline = Color.White;
-            var tick = UiFactory.CreateImage(slot, "Tick", Color.FromHex("#2fb35a"), new Vector2(1, 1), new Vector2(4, 4), new Vector2(30, 30), new Sprite("tick"));
+            var tick = UiFactory.CreateImage(slot, "Tick", Color.FromHex("#2fb35a"), new Vector2(1, 1), new Vector2(4, 4), new Vector2(30, 30), new Sprite(SpriteNames.TICK));
             tick.RaycastTarget = false;
             tick.GameObject.SetActive(false);
             line._orderImage = icon;

@@ -11,8 +11,6 @@ namespace Beltline.Game.Authoring.Templates;
 /// <summary>The template of a playable item of one kind (local units; the root rests at scale 1.5).</summary>
 public static class ItemTemplate
 {
-    /// <summary>Layer of the item's selection and blocking collider.</summary>
-    public const int ITEM_LAYER = 6;
     /// <summary>Half the collider's size: ray origins sit just outside this, so a ray never starts inside its own item.</summary>
     private const float RAY_ORIGIN = 0.31f;
 
@@ -34,7 +32,7 @@ public static class ItemTemplate
         basketBox.Enabled = false;
 
         var colliderObject = Child(root, "Collider");
-        colliderObject.Layer = ITEM_LAYER;
+        colliderObject.Layer = PhysicsLayers.ITEM_LAYER;
         colliderObject.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
         colliderObject.AddComponent<PlayableObjectCollider>().playableObject = item;
 
@@ -56,6 +54,7 @@ public static class ItemTemplate
         var feedback = root.AddComponent<ItemTouchFeedback>();
         feedback.item = item;
         feedback.model = model.Transform;
+        feedback.ring = SelectionRing(root);
 
         // A soft spot under the item on the shelf; it goes when the item leaves for a basket.
         var marker = Child(root, "ShelfSpot");
@@ -71,6 +70,9 @@ public static class ItemTemplate
         var trailMesh = trail.AddComponent<MeshRenderer>();
         trailMesh.Shape = PrimitiveShape.Sphere;
         trailMesh.Material = new Material("Trail", Color.FromHex("#fff3a0")) { Emission = 1f };
+        var streak = trail.AddComponent<BoosterTrail>();
+        streak.follow = root.Transform;
+        streak.dotFactory = TrailDot;
         trail.SetActive(false);
 
         item.playableType = type;
@@ -87,6 +89,33 @@ public static class ItemTemplate
 
         root.Transform.LocalScale = new Vector3(PlayableObject.RESTING_SCALE);
         return root;
+    }
+
+    // A bright ring on the shelf around the item while the finger holds it.
+    private static GameObject SelectionRing(GameObject root)
+    {
+        var ring = Child(root, "SelectionRing");
+        ring.Transform.LocalPosition = new Vector3(0, -0.27f, 0);
+        ring.Transform.LocalScale = new Vector3(0.78f, 0.3f, 0.78f);
+        var mesh = ring.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Torus;
+        mesh.ShapeParameter = 0.16f;
+        mesh.Material = new Material("SelectionRing", Color.FromHex("#ffcc1a")) { Emission = 0.8f };
+        mesh.CastShadow = false;
+        ring.SetActive(false);
+        return ring;
+    }
+
+    // One dot of the auto-match trail: a soft glowing ball that casts no shadow.
+    private static GameObject TrailDot()
+    {
+        var dot = new GameObject("TrailDot");
+        var mesh = dot.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Sphere;
+        mesh.Material = new Material("TrailDot", Color.FromHex("#ffe066")) { Emission = 1f };
+        mesh.CastShadow = false;
+        dot.SetActive(false);
+        return dot;
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -10,15 +10,13 @@ namespace Beltline.Game.Authoring.Templates;
 /// <summary>Templates of the shelf's fixed parts: cells, obstacles and packs.</summary>
 public static class ShelfTemplates
 {
-    public const int CELL_LAYER = 7;
-    public const int BLOCKER_LAYER = 9;
     /// <summary>World height of the shelf surface (the bottom of a resting item).</summary>
     public const float SHELF_TOP = 0.55f;
 
     /// <summary>A cell: its layer-7 volume is 1.2 × 0.6 × 1.2 around item height, so neighbouring volumes only touch.</summary>
     public static Prefab Cell() => new("Cell", () =>
     {
-        var go = new GameObject("Cell") { Layer = CELL_LAYER };
+        var go = new GameObject("Cell") { Layer = PhysicsLayers.CELL_LAYER };
         go.AddComponent<GridObject>();
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -33,20 +31,42 @@ public static class ShelfTemplates
     /// <summary>A fixed obstacle: a layer-9 blocker 0.9 wide.</summary>
     public static Prefab Obstacle() => new("Obstacle", () =>
     {
-        var go = new GameObject("Obstacle") { Layer = BLOCKER_LAYER };
+        var go = new GameObject("Obstacle") { Layer = PhysicsLayers.BLOCKER_LAYER };
         go.AddComponent<BoxCollider>().Size = new Vector3(0.9f);
-        SceneVisuals.Obstacle().Transform.SetParent(go.Transform, false);
+        var look = SceneVisuals.Obstacle();
+        look.Transform.SetParent(go.Transform, false);
+        var crate = go.AddComponent<ObstacleObject>();
+        go.AddComponent<CrateTouchFeedback>().Wire(crate, look.Transform);
         return go;
     });
 
-    /// <summary>A pack: the root holds the items under "Items".</summary>
+    /// <summary>A pack: the root holds exactly two children, the items' holder "Items" and the three outlines
+    /// under "Outline" (pair along z, pair along x, L of three), so a pack re-derives its layout after each split.</summary>
     public static Prefab Pack() => new("Pack", () =>
     {
         var go = new GameObject("Pack");
         var pack = go.AddComponent<PlayableObjectMulti>();
+        var rays = go.AddComponent<PlayableObjectMultiRayCasterSetting>();
+        var sprites = go.AddComponent<PlayableObjectMultiSprite>();
         var holder = new GameObject("Items");
         holder.Transform.SetParent(go.Transform, false);
+        var outlines = new GameObject("Outline");
+        outlines.Transform.SetParent(go.Transform, false);
+        const float pitch = GridManager.CELL_PITCH;
+        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("AlongZ", pitch, (0, 0), (0, 1))));
+        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("AlongX", pitch, (0, 0), (1, 0))));
+        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("Three", pitch, (0, 0), (1, 0), (0, 1))));
         pack._objectParent = holder.Transform;
+        pack._objectMultiRayCasterSetting = rays;
+        pack._playableObjectMultiSprite = sprites;
+        rays._playableObjectMulti = pack;
         return go;
     });
+
+    private static GameObject Outline(GameObject holder, GameObject outline)
+    {
+        outline.Transform.SetParent(holder.Transform, false);
+        outline.SetActive(false);
+        return outline;
+    }
 }

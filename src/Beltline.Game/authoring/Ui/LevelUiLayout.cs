@@ -3,12 +3,13 @@ using _Main.Scripts.GamePlay;
 using _Main.Scripts.Managers;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Visuals;
 using Zando.Halyx.UI;
 using ZandoHalyx.UI.Scripts.IncrementalUI;
 
 namespace Beltline.Game.Authoring.Ui;
 
-/// <summary>The level scene's screen layouts: timer, bubbles layer, tutorial hints, end panels.</summary>
+/// <summary>The level scene's screen layouts: the timer, and the message shown in place of a level.</summary>
 public static class LevelUiLayout
 {
     public static readonly Color Ink = Color.FromHex("#2b2f3a");
@@ -23,9 +24,9 @@ public static class LevelUiLayout
         background.RaycastTarget = false;
         var overlay = UiFactory.CreatePanel(widget, "Warning", Warning.WithAlpha(0.4f), 24f);
         overlay.RaycastTarget = false;
-        var icon = UiFactory.CreateImage(widget, "Clock", Ink, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44), new Sprite("clock"));
+        var icon = UiFactory.CreateImage(widget, "Clock", Ink, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44), new Sprite(SpriteNames.CLOCK));
         icon.RaycastTarget = false;
-        var label = UiFactory.CreateText(widget, "Label", "00:00", 40f);
+        var label = UiFactory.CreateText(widget, "Label", TimerText.Of(0, 0), 40f);
         label.Bold = true;
         label.Color = Ink;
         UiFactory.Place(label.RectTransform, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(130, 60));
@@ -33,7 +34,7 @@ public static class LevelUiLayout
         // The clock that flies in when time is added; it rests hidden at its start point.
         var start = UiFactory.CreateElement(canvas, "TimeIconStart");
         UiFactory.Place(start, new Vector2(0.5f, 0.55f), Vector2.Zero, Vector2.Zero);
-        var flyer = UiFactory.CreateImage(canvas, "TimeIcon", Ink, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(64, 64), new Sprite("clock"));
+        var flyer = UiFactory.CreateImage(canvas, "TimeIcon", Ink, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(64, 64), new Sprite(SpriteNames.CLOCK));
         flyer.RaycastTarget = false;
         flyer.Transform.LocalScale = Vector3.Zero;
 
@@ -46,134 +47,12 @@ public static class LevelUiLayout
         return timer;
     }
 
-    /// <summary>"LEVEL n" at the top left.</summary>
-    public static void LevelLabel(Transform canvas, int level)
-    {
-        var label = UiFactory.CreateText(canvas, "LevelLabel", $"LEVEL {level}", 28f);
-        UiFactory.Place(label.RectTransform, new Vector2(0f, 0f), new Vector2(18, 30), new Vector2(160, 44));
-        label.Alignment = TextAlign.Left;
-        label.Bold = true;
-        label.Color = Color.White;
-        label.Outline = Ink;
-    }
-
-    /// <summary>The three tutorial hints, in step order, under the tutorial's own canvas.</summary>
-    public static FtueUI Tutorial()
-    {
-        var canvas = UiFactory.CreateCanvas("TutorialCanvas", 5);
-        var ftue = canvas.GameObject.AddComponent<FtueUI>();
-        Hint(canvas.Transform, "Hint1", "Swipe it RIGHT onto the belt  \u2192");
-        Hint(canvas.Transform, "Hint2", "\u2190  Swipe it LEFT onto the belt");
-        Hint(canvas.Transform, "Hint3", "\u2190  One more: swipe it LEFT");
-        ftue._marker = Marker();
-        // Not under the hints' canvas: its children are the steps' hints, by index.
-        var handCanvas = UiFactory.CreateCanvas("TutorialHandCanvas", 6);
-        var hand = UiFactory.CreateImage(handCanvas.Transform, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96), new Sprite("hand"));
-        hand.RaycastTarget = false;
-        // The fingertip of the hand picture is the point that presses.
-        hand.RectTransform.Pivot = new Vector2(0.4f, 0.12f);
-        hand.Enabled = false;
-        var guide = handCanvas.GameObject.AddComponent<TutorialHand>();
-        guide.ftue = ftue;
-        guide.image = hand;
-        guide.ring = Ring();
-        return ftue;
-    }
-
-    // Where the hint's item is: the tutorial keeps it over that item. It draws nothing itself, since anything
-    // hovering over an item is seen over the row behind it; the ring and the hand show the item instead.
-    private static GameObject Marker() => new("TutorialMarker");
-
-    // A glowing ring on the shelf around the item the hint means.
-    private static GameObject Ring()
-    {
-        var ring = new GameObject("TutorialRing");
-        var material = new Beltline.Engine.Rendering.Material("TutorialRing", Color.FromHex("#ffcc1a")) { Emission = 0.8f };
-        Piece(ring, "Torus", Beltline.Engine.Rendering.PrimitiveShape.Torus, Vector3.Zero, Quaternion.Identity, new Vector3(1.15f, 0.5f, 1.15f), material)
-            .ShapeParameter = 0.16f;
-        ring.SetActive(false);
-        return ring;
-    }
-
-    private static Beltline.Engine.Rendering.MeshRenderer Piece(GameObject parent, string name, Beltline.Engine.Rendering.PrimitiveShape shape, Vector3 position, Quaternion rotation, Vector3 scale, Beltline.Engine.Rendering.Material material)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = rotation;
-        go.Transform.LocalScale = scale;
-        var mesh = go.AddComponent<Beltline.Engine.Rendering.MeshRenderer>();
-        mesh.Shape = shape;
-        mesh.Material = material;
-        mesh.CastShadow = false;
-        return mesh;
-    }
-
-    private static void Hint(Transform canvas, string name, string text)
-    {
-        var panel = UiFactory.CreateImage(canvas, name, Ink.WithAlpha(0.88f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(500, 80));
-        panel.CornerRadius = 22f;
-        panel.RaycastTarget = false;
-        var label = UiFactory.CreateText(panel.Transform, "Text", text, 26f);
-        label.Color = Color.White;
-        label.Bold = true;
-    }
-
-    /// <summary>The success and fail panels with their buttons, wired to the panel manager.</summary>
-    public static UIManager Panels()
-    {
-        var canvas = UiFactory.CreateCanvas("PanelCanvas", 10);
-        var manager = canvas.GameObject.AddComponent<UIManager>();
-        manager.successPanel = Panel(canvas.Transform, "FullscreenSuccess", "Level complete!", "Every customer was served.", "Continue", Color.FromHex("#2fb35a"), "star", out manager.tapToContinueBtn);
-        manager.failPanel = Panel(canvas.Transform, "FullscreenFail", "Time's up!", "The customers had to leave.", "Retry", Warning, "clock", out manager.tapToRetryBtn);
-        var cards = UiFactory.CreateElement(canvas.Transform, "BoosterCards");
-        cards.GameObject.AddComponent<IncrementalManager>();
-        return manager;
-    }
-
-    private static GameObject Panel(Transform canvas, string name, string title, string detail, string buttonLabel, Color accent, string badge, out Button? button)
-    {
-        var dim = UiFactory.CreatePanel(canvas, name, Color.Black.WithAlpha(0.6f));
-        var card = UiFactory.CreateImage(dim.Transform, "Card", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 400));
-        card.CornerRadius = 36f;
-        card.GameObject.AddComponent<PanelPop>();
-        // A badge sits on the card's top edge: a coloured disc with a white picture.
-        var disc = UiFactory.CreateImage(card.Transform, "Badge", accent, new Vector2(0.5f, 0f), new Vector2(0, -56), new Vector2(112, 112), new Sprite("circle"));
-        disc.RaycastTarget = false;
-        var picture = UiFactory.CreateImage(disc.Transform, "Picture", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72), new Sprite(badge));
-        picture.RaycastTarget = false;
-        var head = UiFactory.CreateText(card.Transform, "Title", title, 46f);
-        UiFactory.Place(head.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(400, 60));
-        head.Bold = true;
-        head.Color = accent;
-        var body = UiFactory.CreateText(card.Transform, "Detail", detail, 28f);
-        UiFactory.Place(body.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 148), new Vector2(400, 50));
-        body.Color = Ink;
-        var b = UiFactory.CreateButton(card.Transform, "Button", buttonLabel);
-        UiFactory.Place(b.GameObject.Transform as RectTransform ?? throw new InvalidOperationException(), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 92));
-        var image = b.GameObject.GetComponent<Image>();
-        if (image is not null)
-        {
-            image.Color = accent;
-            image.CornerRadius = 46f;
-        }
-        var text = b.GameObject.GetComponentInChildren<Text>();
-        if (text is not null)
-        {
-            text.Color = Color.White;
-            text.FontSize = 40f;
-            text.Bold = true;
-        }
-        button = b;
-        return dim.GameObject;
-    }
-
     /// <summary>A full-screen message in place of a level that cannot be played.</summary>
-    public static void ErrorScreen(string message)
+    public static void ErrorScreen(string message, string heading = "This level cannot be played")
     {
         var canvas = UiFactory.CreateCanvas("ErrorCanvas", 20);
         UiFactory.CreatePanel(canvas.Transform, "Background", Ink);
-        var title = UiFactory.CreateText(canvas.Transform, "Title", "This level cannot be played", 34f);
+        var title = UiFactory.CreateText(canvas.Transform, "Title", heading, 34f);
         UiFactory.Place(title.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(500, 60));
         title.Bold = true;
         title.Color = Color.White;

@@ -33,7 +33,7 @@ public static partial class ItemVisuals
         p.Cylinder("Label", "#fff6e3", V(0, -0.09f, 0), 0.425f, 0.16f);
         p.Cylinder("Lid", lid, V(0, 0.18f, 0), 0.44f, 0.08f);
         var cloth = p.Box("Cloth", lid, V(0, 0.225f, 0), V(0.34f, 0.02f, 0.34f), Yaw(45));
-        cloth.Material.Texture = "checker";
+        cloth.Material.Texture = TextureNames.CHECKER;
         cloth.Material.TextureTiling = new System.Numerics.Vector2(3, 3);
         p.Ball("Fruit", fruit, V(0, -0.09f, -0.213f), V(0.1f, 0.1f, 0.03f));
         p.Box("Leaf", "#3f9a36", V(0.035f, -0.035f, -0.214f), V(0.05f, 0.02f, 0.02f), Roll(30));

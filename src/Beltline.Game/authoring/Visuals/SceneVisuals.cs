@@ -47,13 +47,36 @@ public static class SceneVisuals
         return p.Root;
     }
 
+    /// <summary>A red glowing cover a little larger than the gate's beam, in the gate's own space.</summary>
+    public static GameObject RefusedBeam()
+    {
+        var p = new Parts("RefusedBeam");
+        var cover = p.Rounded("Cover", "#e5383b", V(0, GateTop - 0.12f, 0), V(1.58f, 0.3f, 0.32f), corner: 0.3f);
+        cover.Material.Emission = 0.5f;
+        return p.Root;
+    }
+
+    /// <summary>A red disc with a white cross that turns to face the camera (shown over the gate on a refusal).</summary>
+    public static GameObject RefusalSign()
+    {
+        var p = new Parts("RefusalSign");
+        p.Root.AddComponent<Zando.Halyx.Utilities.BillboardUI>();
+        // The disc's flat faces look along z, at the camera once the sign turns to it.
+        var disc = p.Add(PrimitiveShape.Cylinder, "Disc", Hex("#e5383b"), V(0, 0, 0.02f), V(0.8f, 0.06f, 0.8f), Pitch(90));
+        disc.Material.Emission = 0.35f;
+        var a = p.Box("CrossA", "#ffffff", V(0, 0, -0.03f), V(0.52f, 0.13f, 0.04f), Roll(45));
+        var b = p.Box("CrossB", "#ffffff", V(0, 0, -0.03f), V(0.52f, 0.13f, 0.04f), Roll(-45));
+        a.Material.Emission = b.Material.Emission = 0.6f;
+        return p.Root;
+    }
+
     /// <summary>The belt along z, <paramref name="length"/> long and 1.2 wide, centred on its origin; its surface material scrolls.</summary>
     public static GameObject Belt(float length, out Material beltMaterial)
     {
         var p = new Parts("BeltVisual");
         var surface = p.Box("Surface", "#444a55", V(0, 0, 0), V(1.1f, 0.25f, length));
         beltMaterial = surface.Material;
-        beltMaterial.Texture = "belt";
+        beltMaterial.Texture = TextureNames.BELT;
         beltMaterial.TextureTiling = new Vector2(1f, length / 1.2f);
         p.Box("RailLeft", "#b8c0cc", V(-0.6f, 0.03f, 0), V(0.08f, 0.31f, length));
         p.Box("RailRight", "#b8c0cc", V(0.6f, 0.03f, 0), V(0.08f, 0.31f, length));

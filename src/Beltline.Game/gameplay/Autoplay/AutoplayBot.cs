@@ -5,6 +5,7 @@ using Beltline.Engine.Input;
 using Beltline.Engine.Rendering;
 using Beltline.Engine.UI;
 using Zando.Halyx.UI;
+using Zando.Halyx.UI.LevelScene;
 
 namespace _Main.Scripts.GamePlay.Autoplay;
 
@@ -57,16 +58,32 @@ public sealed class AutoplayBot : Component
 
     private bool PressEndButton()
     {
+        if (PressLevelSelectButton()) return true;
         var ui = UIManager.Instance;
-        if (ui is null || !ui.isContinueOrFailed || ui.isTyringLoadScene) { _endPanelWait = 0; return false; }
+        var panel = ui?.InGameUI;
+        if (ui is null || panel is null || !ui.isContinueOrFailed || panel.isTyringLoadScene) { _endPanelWait = 0; return false; }
         if (++_endPanelWait < 60) return true;
-        var button = ui.successPanel is not null && ui.successPanel.ActiveInHierarchy ? ui.tapToContinueBtn : ui.tapToRetryBtn;
-        if (button?.Transform is RectTransform rt)
-        {
-            input.Tap(rt.ScreenRect.Center);
-            _cooldown = pauseFrames;
-        }
+        var button = panel.successPanel is { ActiveInHierarchy: true } ? panel.tapToContinueBtn : panel.tapToRetryBtn;
+        Tap(button);
         return true;
+    }
+
+    // On the level-select screen: the current level's button once the list is up.
+    private bool PressLevelSelectButton()
+    {
+        var select = GameObject.World.FindObjectOfType<LevelUIController>();
+        if (select is null || select.isLoadingScene) return false;
+        if (select.entries.Count == 0 && select.playButton is null) return true;
+        var current = select.entries.Find(e => e.button is { Interactable: true } && e.currentLevelPanel is { ActiveSelf: true });
+        Tap(current?.button ?? select.playButton);
+        return true;
+    }
+
+    private void Tap(Button? button)
+    {
+        if (button?.Transform is not RectTransform rt) return;
+        input.Tap(rt.ScreenRect.Center);
+        _cooldown = pauseFrames;
     }
 
     private bool BuildBoard()

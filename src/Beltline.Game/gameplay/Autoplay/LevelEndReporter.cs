@@ -60,7 +60,8 @@ public sealed class LevelEndReporter : Component
         foreach (char c in s)
         {
             if (c == '"' || c == '\\') sb.Append('\\').Append(c);
-            else if (c < ' ') sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            // Surrogates go out escaped, so a lone one in a message cannot make the line invalid UTF-8.
+            else if (c < ' ' || char.IsSurrogate(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
             else sb.Append(c);
         }
         return sb.ToString();

@@ -1,3 +1,4 @@
+using _Main.AudioSystem.Scripts;
 using _Main.Scripts.GamePlay.Data;
 using _Main.Scripts.Utilities;
 using ZandoHalyx.UI.Scripts.IncrementalUI;
@@ -28,7 +29,7 @@ public sealed class LevelController : Singleton<LevelController>
     public void Fail()
     {
         IncrementalManager.Instance?.Closed();
-        _referenceManager?.AudioSourceController?.Spawn("Fail");
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.FAIL);
         var input = _referenceManager?.InputController;
         if (input is not null) input.isPlayable = false;
         _referenceManager?.UIManager?.FailGame();

@@ -24,6 +24,9 @@ public sealed class BaseCharacter : Component
 
     private static ReferenceManager? _referenceManager => ReferenceManager.Instance;
 
+    /// <summary>Raised when the customer turns an offered item down.</summary>
+    public Action? OnRefused;
+
     /// <summary>The units still wanted, one entry per unit.</summary>
     public IReadOnlyList<ExampleEnum> OrderList => _orderList;
     /// <summary>The order is complete and the customer is leaving.</summary>
@@ -84,6 +87,9 @@ public sealed class BaseCharacter : Component
         if (input is not null) input.isPlayable = true;
     }
 
+    /// <summary>The customer turned an offered item down.</summary>
+    public void Refused() => OnRefused?.Invoke();
+
     /// <summary>Strikes one unit of the item's type if still wanted.</summary>
     public bool OrderCheck(PlayableObject playableObject)
     {
@@ -107,5 +113,5 @@ public sealed class BaseCharacter : Component
 
     /// <summary>A random unit still wanted, or Empty.</summary>
     public ExampleEnum GetNeedOrder() =>
-        _orderList.Count == 0 ? ExampleEnum.Empty : _orderList[Random.Shared.Next(_orderList.Count)];
+        _orderList.Count == 0 ? ExampleEnum.Empty : _orderList[GlobalRandom.Range(0, _orderList.Count)];
 }

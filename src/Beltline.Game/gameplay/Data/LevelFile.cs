@@ -25,7 +25,7 @@ public sealed class LevelFileException : System.Exception
 /// <summary>Reads and writes level files (content/levels/*.json, one LevelData each).</summary>
 /// <remarks>Fields are read by name; unknown keys are ignored. Optional: grid.cellSize (editor only) and the
 /// pack-only fields multipleSettings, bantPosition, multiPosition and twoRotation. Everything else is required.</remarks>
-public static class LevelFile
+public static partial class LevelFile
 {
     private static readonly JsonDocumentOptions ParseOptions = new()
     {
@@ -38,16 +38,18 @@ public static class LevelFile
     /// <summary>Reads and checks a level file; throws <see cref="LevelFileException"/> for any mistake.</summary>
     public static LevelData Load(string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = ReadAtMost(path, LevelLimits.MAX_FILE_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new LevelFileException(path, "(file)", "cannot be read: " + e.Message);
+            throw new LevelFileException(path, "(file)", "cannot be read: " + LevelText.Show(e.Message, 160));
         }
-        return Parse(text, path);
+        if (bytes.Length > LevelLimits.MAX_FILE_BYTES)
+            throw new LevelFileException(path, "(file)", "is larger than a level file may be (1 MiB)");
+        return Parse(LevelText.DecodeUtf8(bytes, path), path);
     }
 
     /// <summary>Reads and checks level text; <paramref name="path"/> only names it in messages.</summary>
@@ -62,7 +64,12 @@ public static class LevelFile
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1, pos = (e.BytePositionInLine ?? 0) + 1;
-            throw new LevelFileException(path, "(file)", $"not valid JSON at line {line}, position {pos}: {Reason(e.Message)}");
+            throw new LevelFileException(path, "(file)", $"not valid JSON at line {line}, position {pos}: {LevelText.Show(Reason(e.Message), 120)}");
+        }
+        catch (ArgumentException)
+        {
+            // Only text handed over in memory can get here: a file is decoded strictly first.
+            throw new LevelFileException(path, "(file)", "is not valid Unicode text (it holds a lone surrogate character)");
         }
         using (doc)
         {
@@ -71,6 +78,17 @@ public static class LevelFile
             level.sourcePath = path;
             return level;
         }
+    }
+
+    // One byte over the limit is enough to know the file is too large; a device or pipe never ends.
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var bytes = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while (bytes.Length <= limit && (n = file.Read(chunk, 0, chunk.Length)) > 0) bytes.Write(chunk, 0, n);
+        return bytes.ToArray();
     }
 
     /// <summary>The level files of a folder in play order (sorted by file name).</summary>
@@ -161,255 +179,6 @@ public static class LevelFile
             if (i >= 0 && i < cut) cut = i;
         }
         return message[..cut].TrimEnd();
-    }
-
-    /// <summary>Walks the document with a readable path for every field it reads.</summary>
-    private readonly struct Reader
-    {
-        private readonly string _path;
-
-        public Reader(string path) => _path = path;
-
-        private LevelFileException Fail(string field, string problem) => new(_path, field, problem);
-
-        private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
-
-        public LevelData Level(JsonElement root)
-        {
-            Expect(root, JsonValueKind.Object, "(root)");
-            var level = new LevelData
-            {
-                grid = Grid(Required(root, "grid", ""), "grid"),
-                levelOrderList = Orders(Required(root, "levelOrderList", ""), "levelOrderList"),
-                multipleSettings = root.TryGetProperty("multipleSettings", out var packs)
-                    ? Packs(packs, "multipleSettings")
-                    : new List<MultipleSetting>(),
-                position = Vec3(Required(root, "position", ""), "position"),
-                levelTime = Float(Required(root, "levelTime", ""), "levelTime"),
-                orderSpawnPosition = Vec3(Required(root, "orderSpawnPosition", ""), "orderSpawnPosition"),
-                destinationPos = Float(Required(root, "destinationPos", ""), "destinationPos"),
-            };
-            if (root.TryGetProperty("bantPosition", out var bant))
-            {
-                Expect(bant, JsonValueKind.Object, "bantPosition");
-                level.bantPosition = new BantPosition
-                {
-                    minPos = Float(Required(bant, "minPos", "bantPosition"), "bantPosition.minPos"),
-                    maxPos = Float(Required(bant, "maxPos", "bantPosition"), "bantPosition.maxPos"),
-                };
-            }
-            if (root.TryGetProperty("multiPosition", out var multi))
-            {
-                Expect(multi, JsonValueKind.Object, "multiPosition");
-                level.multiPosition = new MultiPosition
-                {
-                    minPos = Float(Required(multi, "minPos", "multiPosition"), "multiPosition.minPos"),
-                    maxPos = Float(Required(multi, "maxPos", "multiPosition"), "multiPosition.maxPos"),
-                    otherMaxPos = Float(Required(multi, "otherMaxPos", "multiPosition"), "multiPosition.otherMaxPos"),
-                };
-            }
-            var box = Required(root, "constraintPosition", "");
-            Expect(box, JsonValueKind.Object, "constraintPosition");
-            level.constraintPosition = new ConstraintPosition
-            {
-                minPosX = Float(Required(box, "minPosX", "constraintPosition"), "constraintPosition.minPosX"),
-                maxPosX = Float(Required(box, "maxPosX", "constraintPosition"), "constraintPosition.maxPosX"),
-                minPosZ = Float(Required(box, "minPosZ", "constraintPosition"), "constraintPosition.minPosZ"),
-                maxPosZ = Float(Required(box, "maxPosZ", "constraintPosition"), "constraintPosition.maxPosZ"),
-            };
-            level.orderUiScale = Float(Required(root, "orderUiScale", ""), "orderUiScale");
-
-            if (!(level.levelTime > 0)) throw Fail("levelTime", $"must be positive (is {Num(level.levelTime)})");
-            CheckPacksCoverGrid(level);
-            return level;
-        }
-
-        private Array2DExampleEnum Grid(JsonElement e, string at)
-        {
-            Expect(e, JsonValueKind.Object, at);
-            var size = Int2(Required(e, "gridSize", at), at + ".gridSize");
-            if (size.x < 1) throw Fail(at + ".gridSize.x", $"must be at least 1 (is {size.x})");
-            if (size.y < 1) throw Fail(at + ".gridSize.y", $"must be at least 1 (is {size.y})");
-            var grid = new Array2DExampleEnum { gridSize = size };
-            if (e.TryGetProperty("cellSize", out var cellSize)) grid.cellSize = Int2(cellSize, at + ".cellSize");
-
-            var cells = Required(e, "cells", at);
-            Expect(cells, JsonValueKind.Array, at + ".cells");
-            int rowCount = cells.GetArrayLength();
-            if (rowCount < size.y)
-                throw Fail(at + ".cells", $"has {Count(rowCount, "row")} but gridSize.y is {size.y}");
-            grid.cells = new CellRowExampleEnum[rowCount];
-            int y = 0;
-            foreach (var rowElement in cells.EnumerateArray())
-            {
-                string rowAt = $"{at}.cells[{y}]";
-                Expect(rowElement, JsonValueKind.Object, rowAt);
-                var cellsOfRow = Required(rowElement, "row", rowAt);
-                var row = TypeArray(cellsOfRow, rowAt + ".row");
-                if (y < size.y && row.Length < size.x)
-                    throw Fail(rowAt + ".row", $"has {Count(row.Length, "cell")} but gridSize.x is {size.x}");
-                grid.cells[y] = new CellRowExampleEnum { row = row };
-                y++;
-            }
-            return grid;
-        }
-
-        private List<OrderSetting> Orders(JsonElement e, string at)
-        {
-            Expect(e, JsonValueKind.Array, at);
-            if (e.GetArrayLength() == 0) throw Fail(at, "has no customer orders (at least one is needed)");
-            var list = new List<OrderSetting>();
-            int i = 0;
-            foreach (var order in e.EnumerateArray())
-            {
-                string orderAt = $"{at}[{i}]";
-                Expect(order, JsonValueKind.Object, orderAt);
-                string unitsAt = orderAt + ".orderList";
-                var units = TypeArray(Required(order, "orderList", orderAt), unitsAt);
-                if (units.Length == 0) throw Fail(unitsAt, "has no units (a customer must want at least one item)");
-                for (int u = 0; u < units.Length; u++)
-                    if (!units[u].IsItem()) throw Fail($"{unitsAt}[{u}]", $"\"{units[u]}\" is not an item kind");
-                list.Add(new OrderSetting { orderList = new List<ExampleEnum>(units) });
-                i++;
-            }
-            return list;
-        }
-
-        private List<MultipleSetting> Packs(JsonElement e, string at)
-        {
-            Expect(e, JsonValueKind.Array, at);
-            var list = new List<MultipleSetting>();
-            int i = 0;
-            foreach (var pack in e.EnumerateArray())
-            {
-                string packAt = $"{at}[{i}]";
-                Expect(pack, JsonValueKind.Object, packAt);
-                var type = Type(Required(pack, "type", packAt), packAt + ".type");
-                if (!type.IsItem()) throw Fail(packAt + ".type", $"\"{type}\" is not an item kind");
-                var count = Int(Required(pack, "count", packAt), packAt + ".count");
-                if (count is not (2 or 3)) throw Fail(packAt + ".count", $"must be 2 or 3 (is {count})");
-                bool twoRotation = false;
-                if (pack.TryGetProperty("twoRotation", out var rot))
-                {
-                    if (rot.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-                        throw Fail(packAt + ".twoRotation", $"expected true or false, found {Describe(rot)}");
-                    twoRotation = rot.GetBoolean();
-                }
-                list.Add(new MultipleSetting
-                {
-                    type = type,
-                    spawnPos = Vec3(Required(pack, "spawnPos", packAt), packAt + ".spawnPos"),
-                    count = count,
-                    twoRotation = twoRotation,
-                });
-                i++;
-            }
-            return list;
-        }
-
-        // The n-th Multiple cell in row-major order takes the n-th pack setting.
-        private void CheckPacksCoverGrid(LevelData level)
-        {
-            int packs = 0;
-            var size = level.grid.gridSize;
-            for (int y = 0; y < size.y; y++)
-                for (int x = 0; x < size.x; x++)
-                {
-                    if (level.grid.GetCell(x, y) != ExampleEnum.Multiple) continue;
-                    if (packs >= level.multipleSettings.Count)
-                        throw Fail($"grid.cells[{y}].row[{x}]",
-                            $"Multiple cell number {packs + 1} has no pack in multipleSettings (it has {level.multipleSettings.Count})");
-                    packs++;
-                }
-        }
-
-        private ExampleEnum[] TypeArray(JsonElement e, string at)
-        {
-            Expect(e, JsonValueKind.Array, at);
-            var result = new ExampleEnum[e.GetArrayLength()];
-            int i = 0;
-            foreach (var item in e.EnumerateArray())
-            {
-                result[i] = Type(item, $"{at}[{i}]");
-                i++;
-            }
-            return result;
-        }
-
-        private ExampleEnum Type(JsonElement e, string at)
-        {
-            if (e.ValueKind == JsonValueKind.String)
-            {
-                var name = e.GetString()!;
-                if (TypesByName.TryGetValue(name, out var t)) return t;
-                throw Fail(at, $"unknown item type \"{name}\"");
-            }
-            if (e.ValueKind == JsonValueKind.Number)
-            {
-                if (e.TryGetInt32(out int n) && Enum.IsDefined((ExampleEnum)n)) return (ExampleEnum)n;
-                throw Fail(at, $"unknown item type number {e.GetRawText()} (types are 0 to 34)");
-            }
-            throw Fail(at, $"expected an item type name or number, found {Describe(e)}");
-        }
-
-        private Vector3 Vec3(JsonElement e, string at)
-        {
-            Expect(e, JsonValueKind.Object, at);
-            return new Vector3(
-                Float(Required(e, "x", at), at + ".x"),
-                Float(Required(e, "y", at), at + ".y"),
-                Float(Required(e, "z", at), at + ".z"));
-        }
-
-        private Vector2Int Int2(JsonElement e, string at)
-        {
-            Expect(e, JsonValueKind.Object, at);
-            return new Vector2Int(Int(Required(e, "x", at), at + ".x"), Int(Required(e, "y", at), at + ".y"));
-        }
-
-        private float Float(JsonElement e, string at)
-        {
-            Expect(e, JsonValueKind.Number, at);
-            if (!e.TryGetSingle(out float f) || !float.IsFinite(f)) throw Fail(at, $"{e.GetRawText()} is out of range");
-            return f;
-        }
-
-        private int Int(JsonElement e, string at)
-        {
-            Expect(e, JsonValueKind.Number, at);
-            if (!e.TryGetInt32(out int n)) throw Fail(at, $"expected a whole number, found {e.GetRawText()}");
-            return n;
-        }
-
-        private JsonElement Required(JsonElement parent, string key, string parentAt)
-        {
-            if (parent.TryGetProperty(key, out var value)) return value;
-            throw Fail(parentAt.Length == 0 ? key : parentAt + "." + key, "is missing");
-        }
-
-        private void Expect(JsonElement e, JsonValueKind kind, string at)
-        {
-            if (e.ValueKind == kind) return;
-            string wanted = kind switch
-            {
-                JsonValueKind.Object => "an object",
-                JsonValueKind.Array => "a list",
-                JsonValueKind.Number => "a number",
-                _ => kind.ToString(),
-            };
-            throw Fail(at, $"expected {wanted}, found {Describe(e)}");
-        }
-
-        private static string Describe(JsonElement e) => e.ValueKind switch
-        {
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Array => "a list",
-            JsonValueKind.String => $"the text \"{e.GetString()}\"",
-            JsonValueKind.Number => $"the number {e.GetRawText()}",
-            JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
-            JsonValueKind.Null => "null",
-            _ => e.ValueKind.ToString(),
-        };
     }
 
     /// <summary>Indented text with one entry per line and short values kept on their line.</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
+using _Main.AudioSystem.Scripts;
 using _Main.Scripts.Managers;
-using Beltline.Engine;
 using Beltline.Engine.Physics;
 using Beltline.Engine.Tweening;
+using Beltline.Engine;
 using Zando.Halyx.Haptic;
 
 namespace _Main.Scripts.GamePlay;
@@ -41,8 +42,14 @@ public sealed class PlayableObjectBasketMovement : Component
         if (character is null) return;
         if (character.isMovement || _isMovement) return;
         isCheck = character.OrderCheck(playableObject);
-        _referenceManager?.BaseGateSystem?.SetGateMeshMaterial(isCheck);
-        if (!isCheck) return;
+        var gate = _referenceManager?.BaseGateSystem;
+        gate?.SetGateMeshMaterial(isCheck);
+        if (!isCheck)
+        {
+            gate?.Refuse(playableObject);
+            character.Refused();
+            return;
+        }
         _rigidbody = objectRigidbody;
         _isMovement = true;
         playableObject.BasketMove();
@@ -53,7 +60,8 @@ public sealed class PlayableObjectBasketMovement : Component
         Movement(character, objectRigidbody, booster);
     }
 
-    /// <summary>The flight: a 0.7 s jump into the basket point while shrinking to 0.75 in 0.5 s.</summary>
+    /// <summary>The flight: 0.7 s into the basket point while shrinking to 0.75 in 0.5 s; a jump, or for a booster
+    /// a streak with its trail along the belt to the gate and up into the basket.</summary>
     public void Movement(BaseCharacter character, Rigidbody objectRigidbody, bool booster)
     {
         _ = objectRigidbody;
@@ -61,14 +69,15 @@ public sealed class PlayableObjectBasketMovement : Component
         SetCollider();
         Transform.SetParent(character._orderTransform, true);
         if (booster) _trailObject?.SetActive(true);
-        else _referenceManager?.AudioSourceController?.Spawn("Laser");
-        Transform.TweenLocalJump(Vector3.Zero, 1f, 1, JUMP_TIME).SetEase(Ease.Linear).OnComplete(Landed);
+        else _referenceManager?.AudioSourceController?.Spawn(SoundNames.LASER);
+        if (!booster || !BoosterFlight.TryStart(Transform, character._orderTransform, Landed))
+            Transform.TweenLocalJump(Vector3.Zero, 1f, 1, JUMP_TIME).SetEase(Ease.Linear).OnComplete(Landed);
         Transform.TweenScale(0.75f, SHRINK_TIME).SetEase(Ease.Linear);
     }
 
     private void Landed()
     {
-        _referenceManager?.AudioSourceController?.Spawn("Hole");
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.HOLE);
         if (_rigidbody is not null) SetRigidbody(_rigidbody);
         if (_meshCollider is not null) _meshCollider.Enabled = true;
         _character?.OrderListCheck();

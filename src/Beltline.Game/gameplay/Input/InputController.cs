@@ -1,10 +1,12 @@
 using System.Numerics;
+using _Main.AudioSystem.Scripts;
 using _Main.Scripts.GamePlay;
 using _Main.Scripts.Utilities;
 using Beltline.Engine.Physics;
 using Beltline.Engine.Rendering;
 using Zando.Halyx.Analytics;
 using Zando.Halyx.Haptic;
+using static _Main.Scripts.GamePlay.PhysicsLayers;
 using EngineInput = Beltline.Engine.Input.Input;
 
 namespace _Main.Scripts.Managers;
@@ -12,9 +14,6 @@ namespace _Main.Scripts.Managers;
 /// <summary>Turns one touch gesture into one move of the touched item or pack.</summary>
 public sealed class InputController : Singleton<InputController>
 {
-    public const int ITEM_LAYER_MASK = 1 << 6;
-    public const int SWIPE_PLANE_MASK = 1 << 10;
-
     public bool isPlayable;
     public int moveCount;
     public float thresholdValue = 0.5f;
@@ -23,6 +22,9 @@ public sealed class InputController : Singleton<InputController>
     public bool firstInput;
     public float xDistance;
     public float zDistance;
+
+    /// <summary>Raised when the tutorial turns a touch or a swipe of an item down.</summary>
+    public Action<PlayableObject>? OnRefused;
 
     public Camera? camera => Camera.Main;
 
@@ -51,24 +53,50 @@ public sealed class InputController : Singleton<InputController>
         ResetVariables();
         var cam = camera;
         if (cam is null) return;
-        if (!Physics.Raycast(cam.ScreenPointToRay(EngineInput.PointerPosition), out var hit, float.PositiveInfinity, ITEM_LAYER_MASK)) return;
+        var ray = cam.ScreenPointToRay(EngineInput.PointerPosition);
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, PhysicsLayers.ITEM_LAYER_MASK))
+        {
+            PokeBlocker(ray);
+            return;
+        }
         var p = hit.GameObject.GetComponent<PlayableObjectCollider>()?.playableObject;
         if (p is null) return;
         int ftue = FtueUI.FTUE;
         if (ftue < FtueUI.DONE) { if (p.ftueId == ftue) objectSystem = p; }
         else objectSystem = p;
-        if (objectSystem is null) return;
-        _referenceManager?.AudioSourceController?.Spawn("Selectable");
+        if (objectSystem is null)
+        {
+            // The tutorial waits for another item: this one says no, so the touch is not lost on the player.
+            if (!p.isClosed) Refused(p);
+            return;
+        }
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.SELECTABLE);
         HapticManager.Haptic(HapticType.LightImpact);
         if (objectSystem.multiSystem) objectSystem.SetMulti(true);
         else objectSystem.OnSelectable();
+    }
+
+    private void Refused(PlayableObject item)
+    {
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.WRONG);
+        item.Refuse();
+        OnRefused?.Invoke(item);
+    }
+
+    private void PokeBlocker(Ray ray)
+    {
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, PhysicsLayers.BLOCKER_LAYER_MASK)) return;
+        var crate = hit.GameObject.GetComponentInParent<ObstacleObject>();
+        if (crate is null) return;
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.CRATE);
+        crate.Poke();
     }
 
     private void Swipe()
     {
         var cam = camera;
         if (cam is null) return;
-        if (!Physics.Raycast(cam.ScreenPointToRay(EngineInput.PointerPosition), out var hit, float.PositiveInfinity, SWIPE_PLANE_MASK)) return;
+        if (!Physics.Raycast(cam.ScreenPointToRay(EngineInput.PointerPosition), out var hit, float.PositiveInfinity, PhysicsLayers.SWIPE_PLANE_MASK)) return;
         if (hit.GameObject.GetComponent<RayCaster>() is null) return;
         if (!firstInput)
         {
@@ -94,9 +122,15 @@ public sealed class InputController : Singleton<InputController>
                 else item.MovementSetting(swipe);
             }
             else if (item.multiSystem) item.SetMulti(false);
-            else item.ScaleAnim(PlayableObject.RESTING_SCALE);
+            else WrongWay(item);
         }
         ResetVariables();
+    }
+
+    private void WrongWay(PlayableObject item)
+    {
+        item.ScaleAnim(PlayableObject.RESTING_SCALE);
+        Refused(item);
     }
 
     // Each step reads the saved step afresh: step 0 wants a move to the right, steps 1 and 2 a move to the left.
@@ -111,7 +145,7 @@ public sealed class InputController : Singleton<InputController>
                 FtueUI.OpenAndClosed(0, false);
                 isPlayable = false;
             }
-            else item.ScaleAnim(PlayableObject.RESTING_SCALE);
+            else WrongWay(item);
         }
         if (item.ftueId == 1 && FtueUI.FTUE == 1)
         {
@@ -122,7 +156,7 @@ public sealed class InputController : Singleton<InputController>
                 FtueUI.OpenAndClosed(1, false);
                 isPlayable = false;
             }
-            else item.ScaleAnim(PlayableObject.RESTING_SCALE);
+            else WrongWay(item);
         }
         if (item.ftueId == 2 && FtueUI.FTUE == 2)
         {
@@ -133,7 +167,7 @@ public sealed class InputController : Singleton<InputController>
                 AnalyticsManager.CustomEvent("ftue_complete");
                 FtueUI.FTUE = 3;
             }
-            else item.ScaleAnim(PlayableObject.RESTING_SCALE);
+            else WrongWay(item);
         }
     }
 }

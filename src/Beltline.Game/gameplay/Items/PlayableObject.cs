@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Main.AudioSystem.Scripts;
 using _Main.Scripts.GamePlay.Data;
 using _Main.Scripts.Managers;
 using Beltline.Engine;
@@ -31,6 +32,13 @@ public sealed class PlayableObject : Component
     private bool _directionCheck;
     private bool _isMovement;
     private Vector3 _direction;
+    private Vector3 _moveStart;
+
+    /// <summary>Raised when a touch or a swipe of the item is turned down (a tutorial step waiting for another
+    /// item or way, the gate's customer not wanting it), so its look can say no.</summary>
+    public Action? OnRefused;
+    /// <summary>Raised when a swipe is blocked before the item has moved at all, with the way it was pushed.</summary>
+    public Action<Vector3>? OnBumped;
 
     private static ReferenceManager? _referenceManager => ReferenceManager.Instance;
 
@@ -58,7 +66,11 @@ public sealed class PlayableObject : Component
         ScaleAnim(RESTING_SCALE);
         _direction = Direction(dir);
         _isMovement = true;
+        _moveStart = Transform.Position;
     }
+
+    /// <summary>Tells the item's look that what was asked of it was turned down.</summary>
+    public void Refuse() => OnRefused?.Invoke();
 
     public void ScaleAnim(float value)
     {
@@ -89,11 +101,14 @@ public sealed class PlayableObject : Component
     /// <summary>Entered the belt: pulled onto the belt's line, then advances forward.</summary>
     public void BantMovement()
     {
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.BELT);
         if (multiSystem)
         {
             playableObjectMulti?.BantTrigger();
             return;
         }
+        // A closed item (flying to a basket, or in a shuffle jump over the belt) is not pulled onto the belt.
+        if (isClosed) return;
         _isMovement = false;
         float beltX = BeltX();
         Transform.TweenMoveX(beltX, 0.02f).SetEase(Ease.Linear).OnComplete(StartForward);
@@ -126,7 +141,7 @@ public sealed class PlayableObject : Component
             return;
         }
         float beltX = BeltX();
-        if (MathF.Abs(MathF.Abs(Transform.Position.X) - beltX) < 0.001f)
+        if (MathF.Abs(Transform.Position.X - beltX) < 0.001f)
         {
             BasketObjectCheck(false);
             return;
@@ -155,6 +170,12 @@ public sealed class PlayableObject : Component
     public void MultiSystemCheck()
     {
         if (playableObjectMulti is not null) playableObjectMulti.RemoveRayCaster(_playableObjectRayCaster);
+    }
+
+    private void Bumped(Vector3 direction)
+    {
+        _referenceManager?.AudioSourceController?.Spawn(SoundNames.BUMP);
+        OnBumped?.Invoke(direction);
     }
 
     public bool BantCheck() => _playableObjectColliderDetech.bantCheck;
@@ -194,10 +215,12 @@ public sealed class PlayableObject : Component
         if (!_isMovement) return;
         if (blocked)
         {
+            var pushed = _direction;
             _isMovement = false;
             isSelectable = false;
             _direction = Vector3.Zero;
             if (detector.bantCheck) return;
+            if (pushed != Vector3.Zero && Vector3.DistanceSquared(Transform.Position, _moveStart) < 0.01f) Bumped(pushed);
             Transform.Position = new Vector3(detector.gridPos.X, 1f, detector.gridPos.Z);
             return;
         }

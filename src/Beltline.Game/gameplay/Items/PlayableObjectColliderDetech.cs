@@ -1,16 +1,13 @@
 using System.Numerics;
 using Beltline.Engine;
 using Beltline.Engine.Physics;
+using static _Main.Scripts.GamePlay.PhysicsLayers;
 
 namespace _Main.Scripts.GamePlay;
 
 /// <summary>An item's small trigger: notices the belt, the gate and the cell it stands on.</summary>
 public sealed class PlayableObjectColliderDetech : Component
 {
-    public const int CELL_LAYER = 7;
-    public const int GATE_LAYER = 8;
-    public const int BELT_LAYER = 11;
-
     public PlayableObject playableObject = null!;
     public bool bantCheck;
     public bool exitCollider;

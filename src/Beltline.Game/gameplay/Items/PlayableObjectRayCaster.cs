@@ -14,8 +14,7 @@ public sealed class RayCastSetting
 /// <summary>Blocking test of an item: short rays from its edges against items and fixed blockers.</summary>
 public sealed class PlayableObjectRayCaster : Component
 {
-    /// <summary>Layers 6 (items), 9 and 12 (fixed blockers).</summary>
-    public const int RAY_MASK = 4672;
+    /// <summary>How far an item's blocking rays reach.</summary>
     public const float RAY_LENGTH = 0.6f;
 
     private static readonly List<Transform> s_none = new();
@@ -38,7 +37,7 @@ public sealed class PlayableObjectRayCaster : Component
         for (int i = 0; i < origins.Count; i++)
         {
             var o = origins[i];
-            if (Physics.Raycast(o.Position, o.Forward, out _, RAY_LENGTH, RAY_MASK)) return true;
+            if (Physics.Raycast(o.Position, o.Forward, out _, RAY_LENGTH, PhysicsLayers.RAY_MASK)) return true;
         }
         return false;
     }

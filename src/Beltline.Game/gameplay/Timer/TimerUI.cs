@@ -43,7 +43,7 @@ public sealed class TimerUI : Singleton<TimerUI>
 
     public void Init(float timer)
     {
-        LabelText(0, (int)MathF.Min(MathF.Max(timer + ADDED_TIME + 2, 0), 99 * 60 + 59));
+        TimerText.Prepare(timer + ADDED_TIME + 2);
         _timeRemaining = timer;
         timerIsRunning = true;
         SetText(_timeRemaining);
@@ -51,7 +51,8 @@ public sealed class TimerUI : Singleton<TimerUI>
 
     protected override void OnUpdate()
     {
-        if (_levelEnd || !timerIsRunning) return;
+        // A tutorial hint waits for the player to follow it, and so does the clock.
+        if (_levelEnd || !timerIsRunning || _Main.Scripts.GamePlay.FtueUI.IsHintShown) return;
         if (_timeRemaining > 0)
         {
             _timeRemaining -= Time.Delta;
@@ -77,50 +78,19 @@ public sealed class TimerUI : Singleton<TimerUI>
         _levelController?.Fail();
     }
 
-    /// <summary>Minutes and seconds of t + 1, so the label shows whole seconds rounded up.</summary>
-    public static (int Minutes, int Seconds) Split(float timeToDisplay)
-    {
-        float u = timeToDisplay + 1;
-        return ((int)MathF.Floor(u / 60f), (int)MathF.Floor(u % 60f));
-    }
-
-    public static string Format(float timeToDisplay)
-    {
-        var (m, s) = Split(timeToDisplay);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, s);
-    }
-
     public void SetText(float timeToDisplay)
     {
-        var (m, s) = Split(timeToDisplay);
+        var (m, s) = TimerText.Split(timeToDisplay);
         // The label is rebuilt only when the shown value changes, so a steady frame allocates nothing.
         if (m == _shownMinutes && s == _shownSeconds) return;
         _shownMinutes = m;
         _shownSeconds = s;
-        if (_timerText is not null) _timerText.Content = LabelText(m, s);
-    }
-
-    // Labels of whole seconds are made once and kept, so a running countdown allocates nothing.
-    private static string[] s_labels = Array.Empty<string>();
-
-    private static string LabelText(int minutes, int seconds)
-    {
-        int total = minutes * 60 + seconds;
-        if (total < 0 || total > 99 * 60 + 59) return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
-        if (total >= s_labels.Length) FillLabels(total);
-        return s_labels[total];
-    }
-
-    private static void FillLabels(int upTo)
-    {
-        int from = s_labels.Length;
-        Array.Resize(ref s_labels, upTo + 1);
-        for (int t = from; t <= upTo; t++) s_labels[t] = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t / 60, t % 60);
+        if (_timerText is not null) _timerText.Content = TimerText.Of(m, s);
     }
 
     public void FiveSetText(float timeToDisplay)
     {
-        var (_, s) = Split(timeToDisplay);
+        var (_, s) = TimerText.Split(timeToDisplay);
         if (tempSeconds > s)
         {
             tempSeconds = s;

@@ -1,11 +1,10 @@
 using _Main.Scripts.Utilities;
-using Beltline.Engine;
 using Beltline.Engine.Prefs;
 using Zando.Halyx.Analytics;
 
 namespace _Main.Scripts.GamePlay;
 
-/// <summary>The first-time tutorial: its saved step and its three hint overlays (children 0, 1, 2).</summary>
+/// <summary>The first-time tutorial: its saved step and its three hint overlays (children 0, 1, 2, in step order).</summary>
 public sealed class FtueUI : Singleton<FtueUI>
 {
     /// <summary>Preference key of the tutorial step.</summary>
@@ -20,47 +19,26 @@ public sealed class FtueUI : Singleton<FtueUI>
         set => Prefs.SetInt(KEY, value);
     }
 
-    /// <summary>A pointer hovering over the item the shown hint is about.</summary>
-    internal GameObject? _marker;
-    private readonly List<PlayableObject> _items = new();
-    private PlayableObject? _markedItem;
-    private int _markedStep = -1;
+    /// <summary>Whether one of the hint overlays is on screen.</summary>
+    public static bool IsHintShown
+    {
+        get
+        {
+            var ui = Instance;
+            if (ui is null) return false;
+            for (int i = 0; i < ui.Transform.ChildCount; i++)
+                if (ui.Transform.GetChild(i).GameObject.ActiveSelf) return true;
+            return false;
+        }
+    }
 
+    // The overlays are hidden when the level starts, whatever state they were authored in.
     protected override void OnCreate()
     {
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetActive(false);
-        _marker?.SetActive(false);
     }
 
-    protected override void OnLateUpdate()
-    {
-        if (_marker is null) return;
-        // The shown hint is the step; the saved step is not read every frame.
-        int step = -1;
-        for (int i = 0; i < Transform.ChildCount && i < DONE; i++)
-            if (Transform.GetChild(i).GameObject.ActiveSelf) { step = i; break; }
-        if (step < 0)
-        {
-            if (_marker.ActiveSelf) _marker.SetActive(false);
-            return;
-        }
-        if (step != _markedStep || !EngineObject.IsAlive(_markedItem))
-        {
-            _markedStep = step;
-            _markedItem = null;
-            _items.Clear();
-            GameObject.World.FindObjectsOfType(_items);
-            foreach (var item in _items)
-                if (!item.multiSystem && item.ftueId == step) { _markedItem = item; break; }
-        }
-        bool visible = _markedItem is not null && !_markedItem.isClosed;
-        if (_marker.ActiveSelf != visible) _marker.SetActive(visible);
-        if (!visible) return;
-        float bob = 0.15f * MathF.Sin(Time.UnscaledNow * 6f);
-        _marker.Transform.Position = _markedItem!.Transform.Position + new System.Numerics.Vector3(0, 1.1f + bob, 0);
-    }
-
-    /// <summary>Starts the tutorial from its first step unless it is finished.</summary>
+    /// <summary>Starts the tutorial again from its first step unless it is finished (the first customer's arrival).</summary>
     public static void Init()
     {
         if (FTUE >= DONE) return;
@@ -69,7 +47,7 @@ public sealed class FtueUI : Singleton<FtueUI>
         OpenAndClosed(0, true);
     }
 
-    /// <summary>Shows or hides the hint overlay of a step.</summary>
+    /// <summary>Shows (true) or hides (false) the hint overlay of a step (0, 1 or 2).</summary>
     public static void OpenAndClosed(int index, bool state)
     {
         var ui = Instance;

@@ -3,6 +3,7 @@ using System.Text;
 using Beltline.Engine;
 using Beltline.Engine.Net;
 using Beltline.Engine.Serialization;
+using Beltline.Game;
 using PelkoSDK.DataModels;
 using static PelkoSDK.DataModels.PelkoRequest;
 
@@ -26,10 +27,15 @@ public static class PelkoNetwork
     public static string MMP_EP => BASE_URL + "/mmp";
     public static string GP_VERIFICATION_EP => BASE_URL + "/iap/gp";
 
-    public static bool isUserRequestDone, isUserRequestSuccess;
-    public static bool isInitRequestDone, isInitRequestSuccess;
-    public static bool isOpenRequestProcessing, isOpenRequestSuccess;
-    public static NetworkOfflinePrompt? _networkOfflinePrompt;
+    private static TelemetryState S => ClassWideState.Telemetry;
+
+    public static bool isUserRequestDone { get => S.isUserRequestDone; set => S.isUserRequestDone = value; }
+    public static bool isUserRequestSuccess { get => S.isUserRequestSuccess; set => S.isUserRequestSuccess = value; }
+    public static bool isInitRequestDone { get => S.isInitRequestDone; set => S.isInitRequestDone = value; }
+    public static bool isInitRequestSuccess { get => S.isInitRequestSuccess; set => S.isInitRequestSuccess = value; }
+    public static bool isOpenRequestProcessing { get => S.isOpenRequestProcessing; set => S.isOpenRequestProcessing = value; }
+    public static bool isOpenRequestSuccess { get => S.isOpenRequestSuccess; set => S.isOpenRequestSuccess = value; }
+    public static NetworkOfflinePrompt? _networkOfflinePrompt { get => S.networkOfflinePrompt; set => S.networkOfflinePrompt = value; }
 
     /// <summary>The three headers of every SDK request, in order.</summary>
     public static KeyValuePair<string, string>[] Headers(string body) =>
@@ -186,11 +192,4 @@ public static class PelkoNetwork
         }
     }
 
-    internal static void ResetState()
-    {
-        isUserRequestDone = isUserRequestSuccess = false;
-        isInitRequestDone = isInitRequestSuccess = false;
-        isOpenRequestProcessing = isOpenRequestSuccess = false;
-        _networkOfflinePrompt = null;
-    }
 }

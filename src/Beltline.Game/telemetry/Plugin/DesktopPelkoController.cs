@@ -4,6 +4,7 @@ using Beltline.Engine;
 using Beltline.Engine.Net;
 using Beltline.Engine.Platform;
 using Beltline.Engine.Serialization;
+using Beltline.Game;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -16,7 +17,7 @@ public sealed class DesktopPelkoController : IDisposable
     private ConsentDialog? _dialog;
 
     /// <summary>Longest a queued post may take before it counts as failed.</summary>
-    public static TimeSpan PostTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    public static TimeSpan PostTimeout { get => ClassWideState.Telemetry.postTimeout; set => ClassWideState.Telemetry.postTimeout = value; }
 
     private sealed class InFlight(HttpOperation op, PelkoRequest request)
     {

@@ -1,4 +1,5 @@
 using Beltline.Engine.Serialization;
+using Beltline.Game;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -10,9 +11,11 @@ public static class RequestQueueSystem
     public const string QUEUE_DATA_FILE = "PELKO_REQUEST_QUEUE";
     public const int MAX_FAILED_COUNT = 100;
 
-    public static Queue<PelkoRequest> requestQueue = new();
-    public static List<PelkoRequest> failedRequestQueue = new();
-    public static bool processQueues = true;
+    private static TelemetryState S => ClassWideState.Telemetry;
+
+    public static Queue<PelkoRequest> requestQueue { get => S.requestQueue; set => S.requestQueue = value; }
+    public static List<PelkoRequest> failedRequestQueue { get => S.failedRequestQueue; set => S.failedRequestQueue = value; }
+    public static bool processQueues { get => S.processQueues; set => S.processQueues = value; }
 
     public static void AddToQueue(PelkoRequest request)
     {
@@ -126,10 +129,4 @@ public static class RequestQueueSystem
         failedRequestQueue = list;
     }
 
-    internal static void ResetState()
-    {
-        requestQueue = new Queue<PelkoRequest>();
-        failedRequestQueue = new List<PelkoRequest>();
-        processQueues = true;
-    }
 }

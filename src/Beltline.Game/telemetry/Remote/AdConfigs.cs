@@ -1,5 +1,6 @@
 using Beltline.Engine;
 using Beltline.Engine.Serialization;
+using Beltline.Game;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -7,24 +8,24 @@ namespace PelkoSDK;
 /// <summary>Ad settings from a JSON text, with three values remote settings may override.</summary>
 public static class AdConfigs
 {
-    public static event Action? OnAdConfigLoaded;
-    private static AdConfigData? _adConfigData;
-    private static InterstitialLogic? _interstitialLogic;
-    private static NetworkId[]? _networkIds;
+    private static TelemetryState S => ClassWideState.Telemetry;
 
-    public static AdConfigData? ADConfigData => _adConfigData;
-    public static InterstitialLogic? interLogic => _interstitialLogic;
-    public static NetworkId[]? NetworkIds => _networkIds;
+    public static event Action? OnAdConfigLoaded { add => S.onAdConfigLoaded += value; remove => S.onAdConfigLoaded -= value; }
+
+    public static AdConfigData? ADConfigData => S.adConfigData;
+    public static InterstitialLogic? interLogic => S.interstitialLogic;
+    public static NetworkId[]? NetworkIds => S.networkIds;
 
     public static void SetAdConfigs(string adData)
     {
+        var s = S;
         if (!string.IsNullOrEmpty(adData))
         {
             try
             {
-                _adConfigData = Json.FromJson<AdConfigData>(adData);
-                _interstitialLogic = _adConfigData?.interstitial_logic;
-                _networkIds = _adConfigData?.network_ids;
+                s.adConfigData = Json.FromJson<AdConfigData>(adData);
+                s.interstitialLogic = s.adConfigData?.interstitial_logic;
+                s.networkIds = s.adConfigData?.network_ids;
             }
             catch (FormatException e)
             {
@@ -34,20 +35,13 @@ public static class AdConfigs
         bool firstLevelOn = RemoteConfigs.Get<bool>("is_first_level_on");
         double timeInterval = RemoteConfigs.Get<double>("time_interval");
         int levelFrequency = RemoteConfigs.Get<int>("level_frequency");
-        if (_interstitialLogic is not null)
+        if (s.interstitialLogic is { } logic)
         {
-            if (firstLevelOn) _interstitialLogic.is_first_level_on = true;
-            if (timeInterval != 0) _interstitialLogic.time_interval = timeInterval;
-            if (levelFrequency != 0) _interstitialLogic.level_frequency = levelFrequency;
+            if (firstLevelOn) logic.is_first_level_on = true;
+            if (timeInterval != 0) logic.time_interval = timeInterval;
+            if (levelFrequency != 0) logic.level_frequency = levelFrequency;
         }
-        OnAdConfigLoaded?.Invoke();
+        s.onAdConfigLoaded?.Invoke();
     }
 
-    internal static void ResetState()
-    {
-        OnAdConfigLoaded = null;
-        _adConfigData = null;
-        _interstitialLogic = null;
-        _networkIds = null;
-    }
 }

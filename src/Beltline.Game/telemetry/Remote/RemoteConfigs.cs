@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Globalization;
 using Beltline.Engine;
 using Beltline.Engine.Serialization;
+using Beltline.Game;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -9,9 +10,11 @@ namespace PelkoSDK;
 /// <summary>The active remote settings, their file cache and typed reads.</summary>
 public static class RemoteConfigs
 {
-    public static event Action? OnRemoteConfigLoaded;
-    public static RemoteConfigData[]? remoteConfigData;
-    public static InitResponse? RemoteContainer;
+    private static TelemetryState S => ClassWideState.Telemetry;
+
+    public static event Action? OnRemoteConfigLoaded { add => S.onRemoteConfigLoaded += value; remove => S.onRemoteConfigLoaded -= value; }
+    public static RemoteConfigData[]? remoteConfigData { get => S.remoteConfigData; set => S.remoteConfigData = value; }
+    public static InitResponse? RemoteContainer { get => S.remoteContainer; set => S.remoteContainer = value; }
 
     /// <summary>Reads the cached init answer, if any.</summary>
     public static void TryGetLocalRemoteContainer()
@@ -40,14 +43,14 @@ public static class RemoteConfigs
     {
         PelkoLogger.Log("(Pelko RCDATA str) " + response);
         remoteConfigData = response?.configs ?? [];
-        OnRemoteConfigLoaded?.Invoke();
+        S.onRemoteConfigLoaded?.Invoke();
     }
 
     /// <summary>Activates the cached settings, if any; the event is raised either way.</summary>
     public static void SetRemoteConfigsFromLocal()
     {
         if (RemoteContainer is not null) remoteConfigData = RemoteContainer.configs ?? [];
-        OnRemoteConfigLoaded?.Invoke();
+        S.onRemoteConfigLoaded?.Invoke();
     }
 
     private static RemoteConfigData? Find(string key)
@@ -110,10 +113,4 @@ public static class RemoteConfigs
         }
     }
 
-    internal static void ResetState()
-    {
-        remoteConfigData = null;
-        RemoteContainer = null;
-        OnRemoteConfigLoaded = null;
-    }
 }

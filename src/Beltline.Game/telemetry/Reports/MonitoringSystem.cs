@@ -1,6 +1,7 @@
 using Beltline.Engine;
 using Beltline.Engine.Prefs;
 using Beltline.Engine.Serialization;
+using Beltline.Game;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -10,9 +11,11 @@ public static class MonitoringSystem
 {
     public const float FpsRecordPeriod = 2.0f;
 
-    public static bool isRecordFPSOn;
-    public static float nextFpsRecordTime;
-    public static List<double> fpsRecords = new();
+    private static TelemetryState S => ClassWideState.Telemetry;
+
+    public static bool isRecordFPSOn { get => S.isRecordFPSOn; set => S.isRecordFPSOn = value; }
+    public static float nextFpsRecordTime { get => S.nextFpsRecordTime; set => S.nextFpsRecordTime = value; }
+    public static List<double> fpsRecords { get => S.fpsRecords; set => S.fpsRecords = value; }
 
     internal static string LowFpsMarkerKey => "low_avg_fps_" + ProgressionTracker.GetPlayerLevel + "_reported";
 
@@ -63,10 +66,4 @@ public static class MonitoringSystem
         fpsRecords.Add(Math.Round((double)MathF.Round(fps, 1, MidpointRounding.ToEven), 1, MidpointRounding.ToEven));
     }
 
-    internal static void ResetState()
-    {
-        isRecordFPSOn = false;
-        nextFpsRecordTime = 0;
-        fpsRecords = new List<double>();
-    }
 }

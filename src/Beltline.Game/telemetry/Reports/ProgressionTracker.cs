@@ -1,6 +1,7 @@
 using System.Globalization;
 using Beltline.Engine;
 using Beltline.Engine.Prefs;
+using Beltline.Game;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -10,13 +11,15 @@ public static class ProgressionTracker
 {
     internal const string PlayerLevelKey = "Pelko_Player_Game_Level";
 
-    public static double CurrentLevelDuration { get; set; }
-    public static double PausedLevelDuration { get; set; }
-    public static double PausedTime { get; set; }
-    public static LevelEvent LastPostedProgressionEvent { get; set; } = LevelEvent.None;
-    public static float LastLevelIncrementTime { get; set; } = -100f;
-    public static double LevelStartTime { get; set; }
-    public static bool IsLevelPlaying { get; set; }
+    private static TelemetryState S => ClassWideState.Telemetry;
+
+    public static double CurrentLevelDuration { get => S.currentLevelDuration; set => S.currentLevelDuration = value; }
+    public static double PausedLevelDuration { get => S.pausedLevelDuration; set => S.pausedLevelDuration = value; }
+    public static double PausedTime { get => S.pausedTime; set => S.pausedTime = value; }
+    public static LevelEvent LastPostedProgressionEvent { get => S.lastPostedProgressionEvent; set => S.lastPostedProgressionEvent = value; }
+    public static float LastLevelIncrementTime { get => S.lastLevelIncrementTime; set => S.lastLevelIncrementTime = value; }
+    public static double LevelStartTime { get => S.levelStartTime; set => S.levelStartTime = value; }
+    public static bool IsLevelPlaying { get => S.isLevelPlaying; set => S.isLevelPlaying = value; }
 
     /// <summary>The persisted player level text ("1" at first).</summary>
     public static string GetPlayerLevel => World.HasCurrent ? Prefs.GetString(PlayerLevelKey, "1") : "1";
@@ -87,14 +90,4 @@ public static class ProgressionTracker
         if (PausedTime > 0) PausedLevelDuration += Time.NowDouble - PausedTime;
     }
 
-    internal static void ResetState()
-    {
-        CurrentLevelDuration = 0;
-        PausedLevelDuration = 0;
-        PausedTime = 0;
-        LastPostedProgressionEvent = LevelEvent.None;
-        LastLevelIncrementTime = -100f;
-        LevelStartTime = 0;
-        IsLevelPlaying = false;
-    }
 }

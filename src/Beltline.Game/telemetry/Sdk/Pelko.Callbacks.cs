@@ -33,7 +33,7 @@ public sealed partial class Pelko
         var status = IDFAUtilities.GetType(text);
         PelkoBase.ConsentStatus = text ?? "";
         OnSetConsentStatus?.Invoke(status);
-        isConsentSet = true;
+        S.isConsentSet = true;
     }
 
     public void ShowAlertCallBack() => OnShowAlertCallBack?.Invoke();
@@ -78,7 +78,7 @@ public sealed partial class Pelko
             Log.MessageLogged -= OnLogMessage;
             return;
         }
-        if (Environment.CurrentManagedThreadId != s_mainThreadId)
+        if (Environment.CurrentManagedThreadId != S.mainThreadId)
         {
             if (World.HasCurrent) GameObject.World.Dispatcher.Post(() => HandleLog(logString, stackTrace, kind));
             return;
@@ -86,14 +86,13 @@ public sealed partial class Pelko
         HandleLog(logString, stackTrace, kind);
     }
 
-    private static bool s_inHandleLog;
-
     /// <summary>Reports an error or exception line once per text and player level.</summary>
     public void HandleLog(string logString, string stackTrace, LogKind kind)
     {
         if (kind != LogKind.Error && kind != LogKind.Exception) return;
-        if (s_off || s_inHandleLog) return; // an error while reporting an error must not loop
-        s_inHandleLog = true;
+        var state = S;
+        if (state.off || state.inHandleLog) return; // an error while reporting an error must not loop
+        state.inHandleLog = true;
         try
         {
             string kindText = kind == LogKind.Error ? "error" : "exception";
@@ -105,7 +104,7 @@ public sealed partial class Pelko
         }
         finally
         {
-            s_inHandleLog = false;
+            state.inHandleLog = false;
         }
     }
 }

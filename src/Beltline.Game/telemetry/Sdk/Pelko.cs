@@ -1,6 +1,7 @@
 using System.Collections;
 using Beltline.Engine;
 using Beltline.Engine.Platform;
+using Beltline.Game;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -21,21 +22,17 @@ public sealed partial class Pelko : Component
 
     private bool isComplianceAccepted;
 
-    private static Pelko? _instance;
-    private static bool isInitStarted, isInit, isConsentSet, isComplianceRequired;
-    private static int s_mainThreadId;
-    private static bool? s_focus; // the focus state last handled, null before the first
-    private static bool s_off;
+    private static TelemetryState S => ClassWideState.Telemetry;
 
     /// <summary>How long a quit waits for posts in flight before saving them for the next run.</summary>
-    public static TimeSpan QuitFlushLimit { get; set; } = TimeSpan.FromSeconds(3);
+    public static TimeSpan QuitFlushLimit { get => S.quitFlushLimit; set => S.quitFlushLimit = value; }
 
-    public static bool IsInitStarted => isInitStarted;
+    public static bool IsInitStarted => S.isInitStarted;
     /// <summary>True once start-up was refused for missing or unsafe settings: nothing is queued or saved this run.</summary>
-    public static bool IsTelemetryOff => s_off;
-    public static bool IsInit => isInit;
-    public static bool IsConsentSet => isConsentSet;
-    public static bool IsComplianceRequiredFlag => isComplianceRequired;
+    public static bool IsTelemetryOff => S.off;
+    public static bool IsInit => S.isInit;
+    public static bool IsConsentSet => S.isConsentSet;
+    public static bool IsComplianceRequiredFlag => S.isComplianceRequired;
 
     /// <summary>The SDK component, found in the loaded scenes on first use.</summary>
     public static Pelko Instance => FindInstance()!;
@@ -44,9 +41,10 @@ public sealed partial class Pelko : Component
     public static Pelko? FindInstance()
     {
         if (!World.HasCurrent) return null;
-        if (EngineObject.IsAlive(_instance) && _instance!.GameObject.World == World.Current) return _instance;
-        _instance = World.Current.FindObjectOfType<Pelko>();
-        return _instance;
+        var s = S;
+        if (EngineObject.IsAlive(s.instance) && s.instance!.GameObject.World == World.Current) return s.instance;
+        s.instance = World.Current.FindObjectOfType<Pelko>();
+        return s.instance;
     }
 
     protected override void OnCreate()
@@ -57,7 +55,7 @@ public sealed partial class Pelko : Component
             GameObject.Destroy(GameObject);
             return;
         }
-        _instance = this;
+        S.instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         PelkoBase.Environment = environment;
     }
@@ -66,12 +64,12 @@ public sealed partial class Pelko : Component
     {
         if (!initManually) Init();
         // A host that starts focused may never report it; the first focus gain is what reloads the saved queue.
-        if (s_focus is null && App.Info.HasFocus) OnFocusChanged(true);
+        if (S.focus is null && App.Info.HasFocus) OnFocusChanged(true);
     }
 
     protected override void OnEnable()
     {
-        s_mainThreadId = Environment.CurrentManagedThreadId;
+        S.mainThreadId = Environment.CurrentManagedThreadId;
         Log.MessageLogged += OnLogMessage;
     }
 
@@ -83,15 +81,15 @@ public sealed partial class Pelko : Component
 
     protected override void OnFocusChanged(bool hasFocus)
     {
-        if (s_focus == hasFocus) return;
-        s_focus = hasFocus;
+        if (S.focus == hasFocus) return;
+        S.focus = hasFocus;
         if (hasFocus) FocusGained();
         else FocusLost();
     }
 
     protected override void OnQuit()
     {
-        if (s_off) return;
+        if (S.off) return;
         // Posts still in flight would die with the process; what fails or does not finish is saved instead,
         // with anything that failed or was made since the focus-loss save.
         var controller = PelkoAndroidPlugin.Controller;
@@ -103,8 +101,8 @@ public sealed partial class Pelko : Component
     /// <summary>Starts the SDK once: credentials, then the handshake routine.</summary>
     public void Init()
     {
-        if (isInitStarted) return;
-        isInitStarted = true;
+        if (S.isInitStarted) return;
+        S.isInitStarted = true;
         PelkoBase.Environment = environment;
         string? refusal = null;
         var settings = TelemetrySettings.Current;
@@ -169,7 +167,7 @@ public sealed partial class Pelko : Component
         }
         if (failed) RemoteConfigs.SetRemoteConfigsFromLocal();
         yield return null;
-        isInit = true;
+        S.isInit = true;
         OnInitialized?.Invoke();
         // Without a finished handshake nothing queued could ever be sent in this run.
         if (!PelkoNetwork.isOpenRequestSuccess) StartRoutine(RetryHandshake(user));
@@ -251,7 +249,7 @@ public sealed partial class Pelko : Component
     /// <summary>Readiness check of the public sending operations.</summary>
     public static bool CheckInit()
     {
-        if (!isInit) Log.Warning(PelkoBase.NotInitWarning);
+        if (!S.isInit) Log.Warning(PelkoBase.NotInitWarning);
         if (FindInstance() is null)
         {
             Log.Error("Pelko SDK: the Pelko object template is missing from the scene.");
@@ -266,7 +264,7 @@ public sealed partial class Pelko : Component
         if (response is null) return false;
         string header = response.compliance_content?.header ?? "";
         if (header.Length == 0 || header == "null") return false;
-        isComplianceRequired = true;
+        S.isComplianceRequired = true;
         return true;
     }
 
@@ -276,7 +274,7 @@ public sealed partial class Pelko : Component
     // Nothing can be sent in this run: keep no records, and leave a saved queue for a run that can send it.
     private static void TurnOff()
     {
-        s_off = true;
+        S.off = true;
         RequestQueueSystem.requestQueue.Clear();
         RequestQueueSystem.failedRequestQueue.Clear();
     }
@@ -293,9 +291,9 @@ public sealed partial class Pelko : Component
     private void FocusLost()
     {
         RequestQueueSystem.processQueues = false;
-        if (s_off) return;
+        if (S.off) return;
         ProgressionTracker.RecordPausedTime();
-        if (isInit)
+        if (S.isInit)
         {
             var session = PelkoBase.CurrentSession;
             session.TrySetIdfaAndBuildNo();
@@ -306,11 +304,4 @@ public sealed partial class Pelko : Component
         RequestQueueSystem.SaveQueues();
     }
 
-    internal static void ResetState()
-    {
-        _instance = null;
-        s_focus = null;
-        s_off = false;
-        isInitStarted = isInit = isConsentSet = isComplianceRequired = false;
-    }
 }

@@ -1,5 +1,6 @@
 using Beltline.Engine;
 using Beltline.Engine.Prefs;
+using Beltline.Game;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -13,14 +14,12 @@ public static partial class PelkoBase
     internal const string OrderKey = "PELKO_ORDER";
     internal const string SessionNumberKey = "PELKO_SESSION_NUM";
 
-    private static string _appId = "";
-    private static string _appSecret = "";
-    private static SessionData? _currentSession;
+    private static TelemetryState S => ClassWideState.Telemetry;
 
-    public static PelkoEnvironment Environment { get; set; } = PelkoEnvironment.Development;
-    public static string ConsentStatus { get; set; } = "NotDetermined";
-    public static InitResponse? _InitResponse { get; set; }
-    public static UserResponse? _UserResponse { get; set; }
+    public static PelkoEnvironment Environment { get => S.environment; set => S.environment = value; }
+    public static string ConsentStatus { get => S.consentStatus; set => S.consentStatus = value; }
+    public static InitResponse? _InitResponse { get => S.initResponse; set => S.initResponse = value; }
+    public static UserResponse? _UserResponse { get => S.userResponse; set => S.userResponse = value; }
 
     /// <summary>Lower-case environment name as records carry it.</summary>
     public static string EnvironmentName => Environment == PelkoEnvironment.Production ? "production" : "development";
@@ -29,8 +28,9 @@ public static partial class PelkoBase
     {
         get
         {
-            if (string.IsNullOrEmpty(_appId)) _appId = PelkoSettingsSO.Load().AppID ?? "";
-            return _appId;
+            var s = S;
+            if (string.IsNullOrEmpty(s.appId)) s.appId = PelkoSettingsSO.Load().AppID ?? "";
+            return s.appId;
         }
     }
 
@@ -38,16 +38,17 @@ public static partial class PelkoBase
     {
         get
         {
-            if (string.IsNullOrEmpty(_appSecret)) _appSecret = PelkoSettingsSO.Load().AppSecret ?? "";
-            return _appSecret;
+            var s = S;
+            if (string.IsNullOrEmpty(s.appSecret)) s.appSecret = PelkoSettingsSO.Load().AppSecret ?? "";
+            return s.appSecret;
         }
     }
 
     /// <summary>The open session record; created on first read.</summary>
     public static SessionData CurrentSession
     {
-        get => _currentSession ??= SessionData.CreateSessionData();
-        set => _currentSession = value;
+        get => S.currentSession ??= SessionData.CreateSessionData();
+        set => S.currentSession = value;
     }
 
     /// <summary>Takes the next record number (persisted; the first is 1).</summary>
@@ -79,14 +80,4 @@ public static partial class PelkoBase
         PelkoAndroidPlugin.ShowConsentPopUp(content.header, content.content, content.tos_text, content.pp_text, content.ok_text);
     }
 
-    internal static void ResetState()
-    {
-        _appId = "";
-        _appSecret = "";
-        _currentSession = null;
-        Environment = PelkoEnvironment.Development;
-        ConsentStatus = "NotDetermined";
-        _InitResponse = null;
-        _UserResponse = null;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using Beltline.Engine;
 using Beltline.Engine.Serialization;
+using Beltline.Game;
 
 namespace PelkoSDK;
 
@@ -13,7 +14,7 @@ public sealed class TelemetrySettings
     public const string SecretVariable = "BELTLINE_APP_SECRET";
 
     /// <summary>The settings in force; empty (telemetry off) until loaded.</summary>
-    public static TelemetrySettings Current { get; set; } = new();
+    public static TelemetrySettings Current { get => ClassWideState.Telemetry.settings; set => ClassWideState.Telemetry.settings = value; }
 
     /// <summary>The backend's origin (scheme, host, port) without a path.</summary>
     public string Origin { get; private set; } = "";

@@ -1,29 +1,71 @@
-using System.Runtime.CompilerServices;
-using Beltline.Engine;
+using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
 
-/// <summary>Resets the SDK's class-wide state whenever a new world starts, so one run never leaks into the next.</summary>
-public static class TelemetryState
+/// <summary>The SDK's class-wide values (see <see cref="Beltline.Game.ClassWideState"/>), grouped by the class that
+/// owns each.</summary>
+internal sealed class TelemetryState : IDisposable
 {
-#pragma warning disable CA2255 // the game library owns its class-wide state and must hear of every new world
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Hook() => World.WorldStarted += _ => Reset();
+    // Pelko
+    public Pelko? instance;
+    public bool isInitStarted, isInit, isConsentSet, isComplianceRequired;
+    public bool off;
+    public bool? focus; // the focus state last handled, null before the first
+    public int mainThreadId;
+    public bool inHandleLog;
+    public TimeSpan quitFlushLimit = TimeSpan.FromSeconds(3);
 
-    /// <summary>Clears every class-wide value of the SDK.</summary>
-    public static void Reset()
-    {
-        PelkoAndroidPlugin.ResetState();
-        Pelko.ResetState();
-        PelkoBase.ResetState();
-        PelkoNetwork.ResetState();
-        RequestQueueSystem.ResetState();
-        ProgressionTracker.ResetState();
-        MonitoringSystem.ResetState();
-        RemoteConfigs.ResetState();
-        AdConfigs.ResetState();
-        Utilities.ResetClock();
-        TelemetrySettings.Current = new TelemetrySettings();
-    }
+    // PelkoBase
+    public string appId = "", appSecret = "";
+    public SessionData? currentSession;
+    public PelkoEnvironment environment = PelkoEnvironment.Development;
+    public string consentStatus = "NotDetermined";
+    public InitResponse? initResponse;
+    public UserResponse? userResponse;
+
+    // PelkoNetwork
+    public bool isUserRequestDone, isUserRequestSuccess;
+    public bool isInitRequestDone, isInitRequestSuccess;
+    public bool isOpenRequestProcessing, isOpenRequestSuccess;
+    public NetworkOfflinePrompt? networkOfflinePrompt;
+
+    // RequestQueueSystem
+    public Queue<PelkoRequest> requestQueue = new();
+    public List<PelkoRequest> failedRequestQueue = new();
+    public bool processQueues = true;
+
+    // ProgressionTracker
+    public double currentLevelDuration, pausedLevelDuration, pausedTime, levelStartTime;
+    public LevelEvent lastPostedProgressionEvent = LevelEvent.None;
+    public float lastLevelIncrementTime = -100f;
+    public bool isLevelPlaying;
+
+    // MonitoringSystem
+    public bool isRecordFPSOn;
+    public float nextFpsRecordTime;
+    public List<double> fpsRecords = new();
+
+    // RemoteConfigs
+    public Action? onRemoteConfigLoaded;
+    public RemoteConfigData[]? remoteConfigData;
+    public InitResponse? remoteContainer;
+
+    // AdConfigs
+    public Action? onAdConfigLoaded;
+    public AdConfigData? adConfigData;
+    public InterstitialLogic? interstitialLogic;
+    public NetworkId[]? networkIds;
+
+    // PelkoAndroidPlugin, DesktopPelkoController
+    public DesktopPelkoController? controller;
+    public string idfa = "", buildNo = "";
+    public TimeSpan postTimeout = TimeSpan.FromSeconds(30);
+
+    // TelemetrySettings, Utilities
+    public TelemetrySettings settings = new();
+    public Func<DateTimeOffset> clock = static () => DateTimeOffset.UtcNow;
+    public TimeZoneInfo localTimeZone = TimeZoneInfo.Local;
+
+    /// <summary>Lets go of the plugin controller (its posts in flight and its dialog).</summary>
+    public void Dispose() => controller?.Dispose();
 }

@@ -4,6 +4,7 @@ using System.Text;
 using Beltline.Engine;
 using Beltline.Engine.Platform;
 using Beltline.Engine.Serialization;
+using Beltline.Game;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
@@ -18,16 +19,10 @@ public static class Utilities
     }
 
     /// <summary>Wall clock in UTC; tests and accelerated runs replace it.</summary>
-    public static Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
+    public static Func<DateTimeOffset> Clock { get => ClassWideState.Telemetry.clock; set => ClassWideState.Telemetry.clock = value; }
 
     /// <summary>Time zone for record offsets; tests replace it.</summary>
-    public static TimeZoneInfo LocalTimeZone { get; set; } = TimeZoneInfo.Local;
-
-    internal static void ResetClock()
-    {
-        Clock = static () => DateTimeOffset.UtcNow;
-        LocalTimeZone = TimeZoneInfo.Local;
-    }
+    public static TimeZoneInfo LocalTimeZone { get => ClassWideState.Telemetry.localTimeZone; set => ClassWideState.Telemetry.localTimeZone = value; }
 
     /// <summary>The current UTC time of <see cref="Clock"/>.</summary>
     public static DateTime Now() => Clock().UtcDateTime;

@@ -1,4 +1,5 @@
 using Beltline.Engine;
+using Beltline.Game;
 
 namespace _Main.Scripts.Utilities;
 
@@ -6,7 +7,6 @@ namespace _Main.Scripts.Utilities;
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
     private static readonly object _lock = new();
-    private static T? _instance;
 
     /// <summary>The scene's instance of T, or null when no active object carries one. Never creates one.</summary>
     public static T? Instance
@@ -15,10 +15,16 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
         {
             lock (_lock)
             {
+                var found = ClassWideState.Utilities.sceneSingletons;
+                found.TryGetValue(typeof(T), out var cached);
+                var instance = cached as T;
                 // A destroyed instance (its scene unloaded) or one of a world that is no longer running is looked up again.
-                if (!EngineObject.IsAlive(_instance) || !World.HasCurrent || !ReferenceEquals(_instance!.GameObject.World, World.Current))
-                    _instance = World.HasCurrent ? World.Current.FindObjectOfType<T>() : null;
-                return _instance;
+                if (!EngineObject.IsAlive(instance) || !World.HasCurrent || !ReferenceEquals(instance!.GameObject.World, World.Current))
+                {
+                    instance = World.HasCurrent ? World.Current.FindObjectOfType<T>() : null;
+                    found[typeof(T)] = instance;
+                }
+                return instance;
             }
         }
     }

@@ -1,11 +1,11 @@
 using Beltline.Engine;
+using Beltline.Game;
 
 namespace _Main.Scripts.Utilities;
 
 /// <summary>Drives every <see cref="Timer"/> once per frame.</summary>
 public sealed class TimerManager : Component
 {
-    private static TimerManager? s_instance;
     internal readonly List<Timer> timers = new();
 
     /// <summary>The live manager; one is created (object "TimerManager") when none exists.</summary>
@@ -13,13 +13,15 @@ public sealed class TimerManager : Component
     {
         get
         {
-            if (!EngineObject.IsAlive(s_instance) || !ReferenceEquals(s_instance!.GameObject.World, World.Current))
-                s_instance = new GameObject("TimerManager").AddComponent<TimerManager>();
-            return s_instance;
+            var state = ClassWideState.Utilities;
+            var live = state.timerManager;
+            if (!EngineObject.IsAlive(live) || !ReferenceEquals(live!.GameObject.World, World.Current))
+                state.timerManager = live = new GameObject("TimerManager").AddComponent<TimerManager>();
+            return live;
         }
     }
 
-    protected override void OnEnable() => s_instance = this;
+    protected override void OnEnable() => ClassWideState.Utilities.timerManager = this;
 
     protected override void OnUpdate()
     {

@@ -1,0 +1,6 @@
+/// <summary>Screen-recording counters; settings only.</summary>
+public sealed class RecorderData
+{
+    public int screenshotTakeCount;
+    public int videoTakeCount;
+}

@@ -1,0 +1,40 @@
+using Beltline.Engine.UI;
+using Beltline.Game.Tests.Support;
+
+namespace Beltline.Game.Tests.Shell;
+
+/// <summary>The player sees that progress is not saved, over the level and over a level that cannot be played.</summary>
+public class SaveProblemNoticeTests
+{
+    private static string? Shown(GameRun run)
+    {
+        var labels = new List<Text>();
+        run.Host.World.FindObjectsOfType(labels);
+        return labels.Find(t => t.GameObject.Name == "Message" && t.Transform.Parent?.GameObject.Name == "Banner")?.Content;
+    }
+
+    [Fact]
+    public void The_notice_shows_the_stores_reason_while_it_lasts_and_survives_scene_loads()
+    {
+        var prefs = new UnsavedPreferenceStore { SaveProblem = "Progress will not be saved: another copy of the game is using the same data directory." };
+        var run = new GameRun(new LaunchOptions { Level = 2, ContentRoot = GameRun.ContentRoot }, prefs);
+        run.Host.Step(3);
+        Assert.Equal(prefs.SaveProblem, Shown(run));
+
+        run.Host.World.Scenes.Load(Zando.Halyx.SceneManagement.GameManager.LEVEL_SCENE);
+        run.Host.Step(3);
+        Assert.Equal(prefs.SaveProblem, Shown(run));
+
+        prefs.SaveProblem = null;
+        run.Host.Step();
+        Assert.Null(Shown(run));
+    }
+
+    [Fact]
+    public void Nothing_shows_while_progress_is_saved()
+    {
+        var run = new GameRun(new LaunchOptions { Level = 2, ContentRoot = GameRun.ContentRoot }, new UnsavedPreferenceStore());
+        run.Host.Step(3);
+        Assert.Null(Shown(run));
+    }
+}

@@ -1,0 +1,64 @@
+namespace Beltline.Collector.Store;
+
+/// <summary>The schema, one numbered step at a time. A store runs every step it has not run yet, in order, and
+/// records it in schema_migrations; both stores run the same steps. Index names are part of the schema.</summary>
+public static class Migrations
+{
+    public sealed record Step(int Version, string Description, string Sql);
+
+    public static IReadOnlyList<Step> All(SqlDialect dialect) =>
+    [
+        new(1, "records and users", $"""
+            CREATE TABLE IF NOT EXISTS records (
+                id {dialect.IdColumn},
+                kind TEXT NOT NULL,
+                app_id TEXT NOT NULL,
+                arrived_at TEXT NOT NULL,
+                body TEXT NOT NULL,
+                body_sha256 TEXT NOT NULL,
+                copies INTEGER NOT NULL DEFAULT 1);
+            CREATE UNIQUE INDEX IF NOT EXISTS records_body ON records(app_id, kind, body_sha256);
+            CREATE TABLE IF NOT EXISTS users (app_id TEXT NOT NULL, user_id TEXT NOT NULL, PRIMARY KEY(app_id, user_id));
+            """),
+        new(2, "dashboard columns, user days, refusals", """
+            ALTER TABLE records ADD COLUMN arrived_ms BIGINT;
+            ALTER TABLE records ADD COLUMN created_ms BIGINT;
+            ALTER TABLE records ADD COLUMN day BIGINT;
+            ALTER TABLE records ADD COLUMN user_id TEXT;
+            ALTER TABLE records ADD COLUMN session_id BIGINT;
+            ALTER TABLE records ADD COLUMN platform TEXT;
+            ALTER TABLE records ADD COLUMN build_no TEXT;
+            ALTER TABLE records ADD COLUMN type TEXT;
+            ALTER TABLE records ADD COLUMN level TEXT;
+            ALTER TABLE records ADD COLUMN level_num BIGINT;
+            ALTER TABLE records ADD COLUMN duration DOUBLE PRECISION;
+            ALTER TABLE records ADD COLUMN moves BIGINT;
+            ALTER TABLE records ADD COLUMN remaining DOUBLE PRECISION;
+            ALTER TABLE records ADD COLUMN goals BIGINT;
+            ALTER TABLE records ADD COLUMN booster TEXT;
+            DROP INDEX IF EXISTS records_kind;
+            CREATE INDEX records_kind_id ON records(kind, id);
+            CREATE INDEX records_arrival ON records(arrived_ms);
+            CREATE INDEX records_copied ON records(kind, copies) WHERE copies > 1;
+            CREATE INDEX records_funnel ON records(app_id, kind, day, level_num, type, platform, build_no, remaining, moves);
+            CREATE INDEX records_players ON records(app_id, kind, type, user_id, level_num, day, platform, build_no);
+            CREATE INDEX records_sessions ON records(app_id, kind, day, user_id, duration, platform, build_no);
+            CREATE INDEX records_events ON records(app_id, kind, type, day, user_id, booster, platform, build_no);
+            CREATE TABLE user_days (
+                app_id TEXT NOT NULL,
+                user_id TEXT NOT NULL,
+                day BIGINT NOT NULL,
+                platform TEXT NOT NULL,
+                build_no TEXT NOT NULL,
+                PRIMARY KEY(app_id, user_id, day, platform, build_no));
+            CREATE INDEX user_days_day ON user_days(app_id, day, user_id);
+            CREATE TABLE refusals (
+                kind TEXT NOT NULL,
+                status INTEGER NOT NULL,
+                reason TEXT NOT NULL,
+                count BIGINT NOT NULL,
+                last_ms BIGINT NOT NULL,
+                PRIMARY KEY(kind, status, reason));
+            """),
+    ];
+}
