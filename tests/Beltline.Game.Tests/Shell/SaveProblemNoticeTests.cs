@@ -21,8 +21,9 @@ public class SaveProblemNoticeTests
         run.Host.Step(3);
         Assert.Equal(prefs.SaveProblem, Shown(run));
 
-        run.Host.World.Scenes.Load(Zando.Halyx.SceneManagement.GameManager.LEVEL_SCENE);
-        run.Host.Step(3);
+        Zando.Halyx.SceneManagement.GameManager.Instance!.LoadLevelSceneByLevelNo(3, showLoadingScene: false);
+        run.Host.Step(10);
+        Assert.Equal(9, _Main.Scripts.Managers.LevelController.Instance?.LevelData.grid.gridSize.x); // level 3 is on
         Assert.Equal(prefs.SaveProblem, Shown(run));
 
         prefs.SaveProblem = null;

@@ -50,6 +50,7 @@ public class SettingsFileTests
     [InlineData("""{ "splashScene": 3 }""", "SceneLoadSettings.json: splashScene: expected a text in quotes, found the number 3")]
     [InlineData("""{ "splashScene": "Title" }""", "SceneLoadSettings.json: splashScene: \"Title\" is not one of the built-in screens")]
     [InlineData("""{ "splashScene": "Start\ud800up" }""", "SceneLoadSettings.json: splashScene: holds ")]
+    [InlineData("""{ "\ud800": 1 }""", "SceneLoadSettings.json: (a field with an unreadable name): unknown field")]
     public void A_broken_scene_list_file_names_the_field_and_the_problem(string json, string message) =>
         AssertListsProblem(json, message);
 

@@ -81,10 +81,14 @@ public sealed class SettingsFile
                 throw new SettingsFileException(path, "(file)", $"expected an object {{ ... }}, found {Describe(root)}");
             foreach (var p in root.EnumerateObject())
             {
-                if (Array.IndexOf(knownFields, p.Name) < 0)
-                    throw new SettingsFileException(path, Printable(p.Name), $"unknown field (the fields are {string.Join(", ", knownFields)})");
-                if (!file._fields.TryAdd(p.Name, p.Value.Clone()))
-                    throw new SettingsFileException(path, p.Name, "appears twice");
+                string name;
+                // A key with a lone surrogate escape throws when it is read.
+                try { name = p.Name; }
+                catch (InvalidOperationException) { name = "\ud800"; }
+                if (Array.IndexOf(knownFields, name) < 0)
+                    throw new SettingsFileException(path, Printable(name), $"unknown field (the fields are {string.Join(", ", knownFields)})");
+                if (!file._fields.TryAdd(name, p.Value.Clone()))
+                    throw new SettingsFileException(path, name, "appears twice");
             }
         }
         return file;
