@@ -19,7 +19,7 @@ public static class CollectorApp
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxBodyBytes);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         // Failing to bind is reported by the caller in one line; the server's own report of it is a stack trace.
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel", level => level < LogLevel.Critical);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel", level => level is >= LogLevel.Warning and < LogLevel.Critical);
         if (logging is not null)
         {
             builder.Logging.ClearProviders();
@@ -38,6 +38,7 @@ public static class CollectorApp
         var endpoint = new ReportEndpoint(options, store, queue, new RequestSignature(options.AppId, options.AppSecret),
             new HandshakeAnswers(options), new Chaos(options), log);
 
+        Dashboard.DashboardEndpoints.Map(app, store, options);
         app.MapPost("/new/v2/{**rest}", endpoint.Receive);
         app.MapGet("/records", (HttpContext context) => RecordsEndpoint.List(context, store));
         return app;

@@ -32,6 +32,8 @@ public sealed class CollectorOptions
     public int? Seed { get; set; }
     /// <summary>Misbehave on the queued, retried requests only ("data", the default) or on the handshake too ("all").</summary>
     public string ChaosScope { get; set; } = "data";
+    /// <summary>The clock of the dashboard's "now" (today's retention cells, the health view's last hour).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
     /// <summary>Largest body accepted, in bytes.</summary>
     public int MaxBodyBytes { get; set; } = 1 << 20;
 

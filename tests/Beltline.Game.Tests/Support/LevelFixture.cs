@@ -31,6 +31,14 @@ internal sealed class LevelFixture
         World.Scenes.Load("GameScene");
     }
 
+    /// <summary>The shelf most tests play on: the belt along x = 0; a cola and a milk beside its back cell, a second cola
+    /// and a bread one row forward. Without orders, the first customer wants the cola and the second the milk.</summary>
+    public static LevelFixture Shelf(params string[][] orders) => Shelf(60, orders);
+
+    /// <inheritdoc cref="Shelf(string[][])"/>
+    public static LevelFixture Shelf(float time, params string[][] orders) =>
+        new(Parse(new[] { "Cola B Milk", "Cola B Bread", ". B ." }, time, orders.Length == 0 ? new[] { new[] { "Cola" }, new[] { "Milk" } } : orders));
+
     /// <summary>A level from rows written top (row 0, the back) to bottom, cells separated by spaces; "B" is a belt cell, "X" an obstacle, "." empty.</summary>
     public static LevelData Parse(string[] rows, float time = 60, params string[][] orders)
     {
@@ -128,14 +136,18 @@ internal sealed class LevelFixture
     /// <summary>Runs frames until the first customer has arrived and input is on.</summary>
     public void WaitForInput() => Assert.True(Host.StepUntil(() => InputController.Instance?.isPlayable == true, 300), "input never came on");
 
+    /// <summary>The screen point over a world position at an item's top, where a finger touches it.</summary>
+    public static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world + new Vector3(0, 0.35f, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
     /// <summary>Swipes an item by a world offset through the scripted pointer, and runs the gesture's frames.</summary>
     public void Swipe(PlayableObject item, Vector3 worldOffset, int dragFrames = 6)
     {
-        var cam = Camera.Main!;
-        var top = item.Transform.Position + new Vector3(0, 0.35f, 0);
-        var a = cam.WorldToScreenPoint(top);
-        var b = cam.WorldToScreenPoint(top + worldOffset);
-        Host.Input.Swipe(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), dragFrames);
+        var at = item.Transform.Position;
+        Host.Input.Swipe(ScreenOf(at), ScreenOf(at + worldOffset), dragFrames);
         Host.Step(dragFrames + 2);
     }
 

@@ -40,10 +40,6 @@ public static class Migrations
             CREATE INDEX records_kind_id ON records(kind, id);
             CREATE INDEX records_arrival ON records(arrived_ms);
             CREATE INDEX records_copied ON records(kind, copies) WHERE copies > 1;
-            CREATE INDEX records_funnel ON records(app_id, kind, day, level_num, type, platform, build_no, remaining, moves);
-            CREATE INDEX records_players ON records(app_id, kind, type, user_id, level_num, day, platform, build_no);
-            CREATE INDEX records_sessions ON records(app_id, kind, day, user_id, duration, platform, build_no);
-            CREATE INDEX records_events ON records(app_id, kind, type, day, user_id, booster, platform, build_no);
             CREATE TABLE user_days (
                 app_id TEXT NOT NULL,
                 user_id TEXT NOT NULL,
@@ -59,6 +55,17 @@ public static class Migrations
                 count BIGINT NOT NULL,
                 last_ms BIGINT NOT NULL,
                 PRIMARY KEY(kind, status, reason));
+            """),
+        // One index per view, each holding only its kind's records, so an insert touches one of them.
+        new(3, "view indexes by kind", """
+            DROP INDEX IF EXISTS records_funnel;
+            DROP INDEX IF EXISTS records_players;
+            DROP INDEX IF EXISTS records_sessions;
+            DROP INDEX IF EXISTS records_events;
+            CREATE INDEX records_funnel ON records(app_id, day, level_num, type, platform, build_no, remaining, moves) WHERE kind = 'progression';
+            CREATE INDEX records_players ON records(app_id, type, user_id, level_num, day, platform, build_no) WHERE kind = 'progression';
+            CREATE INDEX records_sessions ON records(app_id, day, user_id, duration, platform, build_no) WHERE kind = 'session';
+            CREATE INDEX records_events ON records(app_id, type, day, user_id, booster, platform, build_no) WHERE kind = 'event';
             """),
     ];
 }

@@ -212,12 +212,21 @@ public abstract class RecordStore : IDisposable
         return cmd.ExecuteNonQuery();
     }
 
-    // Parameters are replaced on every call so one prepared command serves a whole batch.
+    // The first call adds the parameters; later calls with the same names only set their values, so one
+    // prepared command serves a whole batch.
     private static void Bind(DbCommand cmd, params (string Name, object? Value)[] parameters)
     {
-        cmd.Parameters.Clear();
-        foreach (var (name, value) in parameters)
+        bool reuse = cmd.Parameters.Count == parameters.Length;
+        for (int i = 0; i < parameters.Length && reuse; i++) reuse = cmd.Parameters[i].ParameterName == parameters[i].Name;
+        if (!reuse) cmd.Parameters.Clear();
+        for (int i = 0; i < parameters.Length; i++)
         {
+            var (name, value) = parameters[i];
+            if (reuse)
+            {
+                cmd.Parameters[i].Value = value ?? DBNull.Value;
+                continue;
+            }
             var p = cmd.CreateParameter();
             p.ParameterName = name;
             p.Value = value ?? DBNull.Value;

@@ -1,0 +1,57 @@
+using _Main.Scripts.Utilities;
+using Beltline.Engine;
+using Beltline.Engine.Hosting;
+
+namespace Beltline.Game.Tests.Utilities.Core;
+
+/// <summary>Scene singletons: found on first use among active objects, kept while they live, found again after a reload, never created.</summary>
+public class SingletonTests
+{
+    private sealed class Probe : Singleton<Probe> { }
+
+    [Fact]
+    public void Instance_finds_only_an_active_object_and_never_creates_one()
+    {
+        var host = new HeadlessHost();
+        Assert.Null(Probe.Instance);
+        Assert.Empty(host.World.Objects);
+        var go = new GameObject("Probe");
+        go.SetActive(false);
+        var probe = go.AddComponent<Probe>();
+        Assert.Null(Probe.Instance);
+        go.SetActive(true);
+        Assert.Same(probe, Probe.Instance);
+    }
+
+    [Fact]
+    public void A_found_instance_is_kept_while_it_lives_and_replaced_once_destroyed()
+    {
+        _ = new HeadlessHost();
+        var first = new GameObject("A").AddComponent<Probe>();
+        var second = new GameObject("B").AddComponent<Probe>();
+        var found = Probe.Instance;
+        Assert.NotNull(found);
+        var other = ReferenceEquals(found, first) ? second : first;
+        // Switched off is not destroyed: the stored one is still returned.
+        found!.GameObject.SetActive(false);
+        Assert.Same(found, Probe.Instance);
+        GameObject.Destroy(found.GameObject);
+        Assert.Same(other, Probe.Instance);
+    }
+
+    [Fact]
+    public void After_a_scene_reload_Instance_returns_the_new_scenes_manager()
+    {
+        var host = new HeadlessHost();
+        host.World.Scenes.Register("Level", _ => new GameObject("Managers").AddComponent<Probe>());
+        host.World.Scenes.Load("Level");
+        var first = Probe.Instance;
+        Assert.NotNull(first);
+        host.World.Scenes.LoadAsync("Level");
+        host.Step(2);
+        var second = Probe.Instance;
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.True(first!.IsDestroyed);
+    }
+}
