@@ -74,7 +74,7 @@ public class LauncherTests
         var run = new GameRun(new LaunchOptions { ContentRoot = GameRun.ContentRoot }, prefs);
         Assert.True(run.StepUntilLevel());
         Assert.Null(LevelSceneLoader.LastError);
-        Assert.Equal(7, _Main.Scripts.Managers.LevelController.Instance!.LevelData.grid.gridSize.x);
+        Assert.Equal(6, _Main.Scripts.Managers.LevelController.Instance!.LevelData.grid.gridSize.y);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class SaveProblemNoticeTests
 
         Zando.Halyx.SceneManagement.GameManager.Instance!.LoadLevelSceneByLevelNo(3, showLoadingScene: false);
         run.Host.Step(10);
-        Assert.Equal(9, _Main.Scripts.Managers.LevelController.Instance?.LevelData.grid.gridSize.x); // level 3 is on
+        Assert.Equal(7, _Main.Scripts.Managers.LevelController.Instance?.LevelData.grid.gridSize.x); // level 3 is on
         Assert.Equal(prefs.SaveProblem, Shown(run));
 
         prefs.SaveProblem = null;

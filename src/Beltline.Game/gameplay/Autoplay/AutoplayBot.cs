@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Main.Scripts.GamePlay.Data;
 using _Main.Scripts.Managers;
 using Beltline.Engine;
 using Beltline.Engine.Input;
@@ -10,8 +11,9 @@ using Zando.Halyx.UI.LevelScene;
 namespace _Main.Scripts.GamePlay.Autoplay;
 
 /// <summary>Plays the level through the same pointer gestures a player makes, written to a scripted input source.</summary>
-/// <remarks>It sends only items the current customer still needs whose way to the belt is free, and otherwise
-/// moves an item so that such a way opens. It follows the tutorial's steps while they run.</remarks>
+/// <remarks>It sends only items and packs the current customer still needs whose way to the belt is free (and, for a
+/// pack, whose ride ends in the gate), and otherwise moves an item so that such a way opens. An unwanted item or pack
+/// holding up the belt is pushed off it. It follows the tutorial's steps while they run.</remarks>
 public sealed class AutoplayBot : Component
 {
     /// <summary>Where the bot's gestures go; the host feeds the world from it.</summary>
@@ -25,11 +27,20 @@ public sealed class AutoplayBot : Component
 
     /// <summary>When set, each decision is written here (for looking into a run).</summary>
     public List<string>? trace;
+    /// <summary>Swipes the bot has made.</summary>
+    public int Moves { get; private set; }
     private int _cooldown;
     private int _endPanelWait;
     private readonly List<PlayableObject> _items = new();
+    private readonly List<PlayableObjectMulti> _packs = new();
     private readonly BoardModel _board = new();
     private readonly Random _random = new(12345);
+    private readonly Dictionary<ExampleEnum, int> _need = new();
+
+    private static readonly (int, int)[] Directions = { (0, 1), (0, -1), (1, 0), (-1, 0) };
+
+    /// <summary>One gesture: an item to drag (a pack is dragged by one of its items) and the way.</summary>
+    private readonly record struct Move(PlayableObject Item, int Dx, int Dz, string Why);
 
     protected override void OnCreate() => GameObject.DontDestroyOnLoad(GameObject);
 
@@ -45,15 +56,24 @@ public sealed class AutoplayBot : Component
         if (refs is null || controller is null || !controller.isPlayable || customer is null || customer.isMovement || cam is null) return;
         _items.Clear();
         GameObject.World.FindObjectsOfType(_items);
-        for (int i = 0; i < _items.Count; i++)
-        {
-            var it = _items[i];
-            if (!it.isClosed && !it.multiSystem && it.IsMovement) return; // still sliding or riding the belt
-        }
+        _packs.Clear();
+        GameObject.World.FindObjectsOfType(_packs);
+        if (AnythingMoving()) return;
         if (!BuildBoard()) return;
-        if (!Plan(customer, out var chosen, out var dir)) return;
-        if (trace is not null) trace.Add($"{chosen!.playableType}@{_board.CellOf(chosen.Transform.Position)} dir={dir} belt={chosen.BantCheck()} t={Time.Now:0.00}");
-        Swipe(cam, chosen!, dir);
+        if (Plan(customer) is not { } move) return;
+        if (trace is not null)
+            trace.Add($"{move.Why}: {move.Item.playableType}@{_board.CellOf(move.Item.Transform.Position)} dir=({move.Dx},{move.Dz}) t={Time.Now:0.00}");
+        Swipe(cam, move.Item, new Vector3(move.Dx, 0, move.Dz));
+    }
+
+    // Still sliding or riding the belt: the shelf is not settled enough to plan on.
+    private bool AnythingMoving()
+    {
+        foreach (var it in _items)
+            if (!it.isClosed && !it.multiSystem && it.IsMovement) return true;
+        foreach (var pack in _packs)
+            if (pack.IsMovement || pack.IsSuspended) return true;
+        return false;
     }
 
     private bool PressEndButton()
@@ -105,11 +125,24 @@ public sealed class AutoplayBot : Component
             for (int z = 0; z < b.Height; z++)
             {
                 var type = level.grid.GetCell(x, z);
-                b.Belt[x, z] = type == _Main.Scripts.GamePlay.Data.ExampleEnum.Bant;
+                b.Belt[x, z] = type == ExampleEnum.Bant;
                 if (b.Belt[x, z]) b.BeltColumn = x;
-                b.Cells[x, z] = type == _Main.Scripts.GamePlay.Data.ExampleEnum.Obstacle ? BoardModel.FIXED : BoardModel.EMPTY;
+                b.Cells[x, z] = type == ExampleEnum.Obstacle ? BoardModel.FIXED : BoardModel.EMPTY;
             }
         Array.Clear(b.BeltTaken);
+        b.Packs.Clear();
+        foreach (var pack in _packs)
+        {
+            var piece = new BoardModel.PackPiece { Pack = pack, OnBelt = pack.IsOnBelt };
+            var holder = pack.GetObjectParent();
+            for (int i = 0; i < holder.ChildCount; i++)
+                if (holder.GetChild(i).GameObject.GetComponent<PlayableObject>() is { } item) piece.Items.Add(item);
+            if (piece.Items.Count == 0) continue;
+            piece.Items.Sort((l, r) => l.id.CompareTo(r.id));
+            piece.Type = piece.Items[0].playableType;
+            foreach (var item in piece.Items) piece.Cells.Add(b.CellOf(item.Transform.Position));
+            b.Packs.Add(piece);
+        }
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
@@ -117,95 +150,213 @@ public sealed class AutoplayBot : Component
             var (x, z) = b.CellOf(it.Transform.Position);
             if (!b.Inside(x, z)) continue;
             if (b.Belt[x, z]) { b.BeltTaken[z] = true; continue; }
-            b.Cells[x, z] = it.multiSystem ? BoardModel.FIXED : i;
+            b.Cells[x, z] = it.multiSystem ? PackCell(it) : i;
         }
         return b.BeltColumn >= 0;
     }
 
-    private bool IsOpenSingle(PlayableObject it) => !it.isClosed && !it.multiSystem && !it.BantCheck();
-
-    private bool Plan(BaseCharacter customer, out PlayableObject? chosen, out Vector3 dir)
+    private int PackCell(PlayableObject item)
     {
-        chosen = null;
-        dir = default;
-        var b = _board;
+        for (int p = 0; p < _board.Packs.Count; p++)
+            if (_board.Packs[p].Pack == item.playableObjectMulti) return BoardModel.PACK_BASE - p;
+        return BoardModel.FIXED;
+    }
 
+    private static bool IsOpenSingle(PlayableObject it) => !it.isClosed && !it.multiSystem && !it.BantCheck();
+
+    private bool Needed(ExampleEnum type) => _need.TryGetValue(type, out int n) && n > 0;
+
+    private Move? Plan(BaseCharacter customer)
+    {
         int step = FtueUI.FTUE;
         if (step < FtueUI.DONE)
         {
             foreach (var it in _items)
-                if (IsOpenSingle(it) && it.ftueId == step)
-                {
-                    chosen = it;
-                    dir = step == 0 ? Vector3.UnitX : -Vector3.UnitX;
-                    return true;
-                }
-            return false;
+                if (IsOpenSingle(it) && it.ftueId == step) return new Move(it, step == 0 ? 1 : -1, 0, "tutorial");
+            return null;
         }
 
         // What the customer still needs, less what already rides the belt.
-        var need = new Dictionary<_Main.Scripts.GamePlay.Data.ExampleEnum, int>();
-        foreach (var t in customer.OrderList) need[t] = need.GetValueOrDefault(t) + 1;
+        _need.Clear();
+        foreach (var t in customer.OrderList) _need[t] = _need.GetValueOrDefault(t) + 1;
         PlayableObject? front = null;
         foreach (var it in _items)
         {
             if (it.isClosed || !it.BantCheck()) continue;
-            if (need.TryGetValue(it.playableType, out int n) && n > 0) need[it.playableType] = n - 1;
+            if (Needed(it.playableType)) _need[it.playableType]--;
             else if (front is null || it.Transform.Position.Z > front.Transform.Position.Z) front = it;
         }
-        // An unwanted item on the belt holds up the queue: push it off the belt sideways.
-        if (front is not null && !front.multiSystem && !customer.OrderList.Contains(front.playableType))
+        // An unwanted item on the belt holds up the queue: push it (or its pack) off the belt sideways.
+        if (front is not null && !customer.OrderList.Contains(front.playableType) && PushOff(front) is { } off) return off;
+
+        bool anyNeeded = false;
+        foreach (var n in _need.Values) anyNeeded |= n > 0;
+        // Everything still wanted is on its way: wait for it rather than stir the shelf.
+        if (!anyNeeded) return null;
+
+        if (BestDelivery() is { } deliver) return deliver;
+        for (int depth = 1; depth <= 2; depth++)
+            if (FirstMoveOpening(depth) is { } opening) return opening;
+        return Wander();
+    }
+
+    private Move? PushOff(PlayableObject front)
+    {
+        var b = _board;
+        if (!front.multiSystem)
         {
             var (fx, fz) = b.CellOf(front.Transform.Position);
             foreach (int side in new[] { 1, -1 })
                 if (b.Inside(fx + side, fz) && b.Cells[fx + side, fz] == BoardModel.EMPTY && !b.Belt[fx + side, fz])
-                {
-                    chosen = front;
-                    dir = new Vector3(side, 0, 0);
-                    return true;
-                }
+                    return new Move(front, side, 0, "push off the belt");
+            foreach (int side in new[] { 1, -1 })
+                if (MakeRoom(fx + side, fz, side) is { } room) return room;
+            return null;
         }
-
-        bool Needed(PlayableObject it) => need.TryGetValue(it.playableType, out int n) && n > 0;
-        // Everything still wanted is on its way: wait for it rather than stir the shelf.
-        bool anyNeeded = false;
-        foreach (var n in need.Values) anyNeeded |= n > 0;
-        if (!anyNeeded) return false;
-        bool FreePath(int index, out int dx)
+        foreach (var p in b.Packs)
         {
-            var (x, z) = b.CellOf(_items[index].Transform.Position);
-            dx = b.TowardsBelt(x);
-            return b.Slide(x, z, dx, 0).OnBelt;
+            if (p.Pack != front.playableObjectMulti) continue;
+            // Towards the side its items stand on beside the belt; a pack sideways into the belt would be set back on it.
+            int beside = 0;
+            foreach (var (cx, _) in p.Cells) if (cx != b.BeltColumn) beside = Math.Sign(cx - b.BeltColumn);
+            var sides = beside != 0 ? new[] { beside } : new[] { 1, -1 };
+            foreach (int side in sides)
+                if (b.PackSlide(p, side, 0) is { Steps: > 0, ToBelt: false }) return new Move(p.Items[0], side, 0, "push the pack off the belt");
+            foreach (int side in sides)
+                foreach (var (cx, cz) in p.Cells)
+                    if (MakeRoom(cx + side, cz, side) is { } room) return room;
         }
+        return null;
+    }
 
-        // 1. A needed item whose way to the belt is free.
-        int best = -1, bestDx = 0;
+    // A single item stands where something must be pushed off the belt: move it on, away from the belt.
+    private Move? MakeRoom(int x, int z, int away)
+    {
+        var b = _board;
+        if (!b.Inside(x, z) || b.Cells[x, z] < 0) return null;
+        var item = _items[b.Cells[x, z]];
+        foreach (var (dx, dz) in new[] { (away, 0), (0, -1), (0, 1) })
+        {
+            var (ex, ez, onBelt) = b.Slide(x, z, dx, dz);
+            if (!onBelt && (ex != x || ez != z)) return new Move(item, dx, dz, "make room beside the belt");
+        }
+        return null;
+    }
+
+    // A needed single whose way to the belt is free, else a needed pack whose way is free and whose ride ends in the
+    // gate; the one nearest the gate first.
+    private Move? BestDelivery()
+    {
+        var b = _board;
+        Move? best = null;
         float bestZ = float.MinValue;
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
-            if (!IsOpenSingle(it) || !Needed(it) || !FreePath(i, out int dx)) continue;
-            float z = it.Transform.Position.Z;
-            if (z > bestZ) { best = i; bestDx = dx; bestZ = z; }
+            if (!IsOpenSingle(it) || !Needed(it.playableType)) continue;
+            var (x, z) = b.CellOf(it.Transform.Position);
+            int dx = b.TowardsBelt(x);
+            if (!b.Inside(x, z) || !b.Slide(x, z, dx, 0).OnBelt) continue;
+            float pz = it.Transform.Position.Z;
+            if (pz > bestZ) { best = new Move(it, dx, 0, "deliver"); bestZ = pz; }
         }
-        if (best >= 0)
+        if (best is not null) return best;
+        foreach (var p in b.Packs)
+            if (PackDelivers(p, out int dx)) return new Move(p.Items[0], dx, 0, "deliver the pack");
+        return null;
+    }
+
+    // Its way to the belt is free, its ride ends in the gate, and what reaches the gate is wanted (or, if not all of
+    // it is, there is room beside the gate to push the rest off).
+    private bool PackDelivers(BoardModel.PackPiece p, out int dx)
+    {
+        var b = _board;
+        dx = b.TowardsBelt(p.Cells[0].X);
+        if (p.OnBelt || !Needed(p.Type)) return false;
+        if (b.PackSlide(p, dx, 0) is not { ToBelt: true }) return false;
+        var ride = b.RideCells(p, dx);
+        if (ride is null || !b.RideDelivers(p, ride)) return false;
+        int arriving = 0;
+        foreach (var (cx, _) in ride) if (cx == b.BeltColumn) arriving++;
+        return _need[p.Type] >= arriving || b.GateHasRoomBeside();
+    }
+
+    /// <summary>Searches moves that stay on the shelf (of single items and of packs) for a sequence of
+    /// <paramref name="depth"/> after which a needed item or pack can go to the belt; returns its first move
+    /// (moves of needed pieces tried first).</summary>
+    private Move? FirstMoveOpening(int depth)
+    {
+        var b = _board;
+        var cells = new List<(int Index, int X, int Z)>();
+        for (int i = 0; i < _items.Count; i++)
         {
-            chosen = _items[best];
-            dir = new Vector3(bestDx, 0, 0);
-            return true;
+            var it = _items[i];
+            if (!IsOpenSingle(it)) continue;
+            var (x, z) = b.CellOf(it.Transform.Position);
+            if (b.Inside(x, z) && b.Cells[x, z] == i) cells.Add((i, x, z));
+        }
+        var pos = new Dictionary<int, (int X, int Z)>();
+        foreach (var c in cells) pos[c.Index] = (c.X, c.Z);
+
+        bool Opens()
+        {
+            foreach (var c in cells)
+            {
+                if (!Needed(_items[c.Index].playableType)) continue;
+                var (x, z) = pos[c.Index];
+                if (b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) return true;
+            }
+            foreach (var p in b.Packs) if (PackDelivers(p, out _)) return true;
+            return false;
         }
 
-        // 2. One move, else two moves, that free a needed item's way (moves of needed items tried first).
-        for (int depth = 1; depth <= 2; depth++)
-            if (FirstMoveOpening(depth, Needed, out int index, out int mdx, out int mdz))
+        Move? Search(int left)
+        {
+            for (int pass = 0; pass < 2; pass++)
             {
-                chosen = _items[index];
-                dir = new Vector3(mdx, 0, mdz);
-                return true;
+                foreach (var c in cells)
+                {
+                    if (Needed(_items[c.Index].playableType) != (pass == 0)) continue;
+                    var (x, z) = pos[c.Index];
+                    foreach (var (ddx, ddz) in Directions)
+                    {
+                        var (ex, ez, onBelt) = b.Slide(x, z, ddx, ddz);
+                        if (onBelt || (ex == x && ez == z)) continue;
+                        b.Cells[x, z] = BoardModel.EMPTY;
+                        b.Cells[ex, ez] = c.Index;
+                        pos[c.Index] = (ex, ez);
+                        bool found = left <= 1 ? Opens() : Search(left - 1) is not null;
+                        pos[c.Index] = (x, z);
+                        b.Cells[ex, ez] = BoardModel.EMPTY;
+                        b.Cells[x, z] = c.Index;
+                        if (found) return new Move(_items[c.Index], ddx, ddz, "open a way");
+                    }
+                }
+                foreach (var p in b.Packs)
+                {
+                    if (p.OnBelt || Needed(p.Type) != (pass == 0)) continue;
+                    foreach (var (ddx, ddz) in Directions)
+                    {
+                        var (steps, toBelt) = b.PackSlide(p, ddx, ddz);
+                        if (toBelt || steps == 0) continue;
+                        b.MovePack(p, ddx * steps, ddz * steps);
+                        bool found = left <= 1 ? Opens() : Search(left - 1) is not null;
+                        b.MovePack(p, -ddx * steps, -ddz * steps);
+                        if (found) return new Move(p.Items[0], ddx, ddz, "open a way with the pack");
+                    }
+                }
             }
+            return null;
+        }
 
-        // 3. Nothing opens a way at once: shuffle some item along the shelf and look again.
-        var moves = new List<(int Index, int Dx, int Dz)>();
+        return Search(depth);
+    }
+
+    // Nothing opens a way at once: move some item or pack along the shelf and look again.
+    private Move? Wander()
+    {
+        var b = _board;
+        var moves = new List<Move>();
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
@@ -215,74 +366,18 @@ public sealed class AutoplayBot : Component
             foreach (var (dx, dz) in Directions)
             {
                 var (ex, ez, onBelt) = b.Slide(x, z, dx, dz);
-                if (!onBelt && (ex != x || ez != z)) moves.Add((i, dx, dz));
+                if (!onBelt && (ex != x || ez != z)) moves.Add(new Move(it, dx, dz, "wander"));
             }
         }
-        if (moves.Count == 0) return false;
-        var m = moves[_random.Next(moves.Count)];
-        chosen = _items[m.Index];
-        dir = new Vector3(m.Dx, 0, m.Dz);
-        return true;
+        foreach (var p in b.Packs)
+        {
+            if (p.OnBelt) continue;
+            foreach (var (dx, dz) in Directions)
+                if (b.PackSlide(p, dx, dz) is { Steps: > 0, ToBelt: false }) moves.Add(new Move(p.Items[0], dx, dz, "wander the pack"));
+        }
+        if (moves.Count == 0) return null;
+        return moves[_random.Next(moves.Count)];
     }
-
-    /// <summary>Searches moves that stay on the shelf for a sequence of <paramref name="depth"/> after which a needed item can reach the belt.</summary>
-    private bool FirstMoveOpening(int depth, Func<PlayableObject, bool> needed, out int index, out int dx, out int dz)
-    {
-        index = -1; dx = dz = 0;
-        var b = _board;
-        var cells = new List<(int Index, int X, int Z)>();
-        for (int i = 0; i < _items.Count; i++)
-        {
-            var it = _items[i];
-            if (!IsOpenSingle(it)) continue;
-            var (x, z) = b.CellOf(it.Transform.Position);
-            if (b.Inside(x, z)) cells.Add((i, x, z));
-        }
-        var pos = new Dictionary<int, (int X, int Z)>();
-        foreach (var c in cells) pos[c.Index] = (c.X, c.Z);
-
-        bool Opens()
-        {
-            foreach (var c in cells)
-            {
-                if (!needed(_items[c.Index])) continue;
-                var (x, z) = pos[c.Index];
-                if (b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) return true;
-            }
-            return false;
-        }
-
-        bool Search(int left, out int firstIndex, out int fdx, out int fdz)
-        {
-            firstIndex = -1; fdx = fdz = 0;
-            for (int pass = 0; pass < 2; pass++)
-                foreach (var c in cells)
-                {
-                    if (needed(_items[c.Index]) != (pass == 0)) continue;
-                    var (x, z) = pos[c.Index];
-                    foreach (var (ddx, ddz) in Directions)
-                    {
-                        var (ex, ez, onBelt) = b.Slide(x, z, ddx, ddz);
-                        if (onBelt || (ex == x && ez == z)) continue;
-                        b.Cells[x, z] = BoardModel.EMPTY;
-                        b.Cells[ex, ez] = c.Index;
-                        pos[c.Index] = (ex, ez);
-                        bool found = left <= 1 ? Opens() : Search(left - 1, out _, out _, out _);
-                        pos[c.Index] = (x, z);
-                        b.Cells[ex, ez] = BoardModel.EMPTY;
-                        b.Cells[x, z] = c.Index;
-                        if (!found) continue;
-                        firstIndex = c.Index; fdx = ddx; fdz = ddz;
-                        return true;
-                    }
-                }
-            return false;
-        }
-
-        return Search(depth, out index, out dx, out dz);
-    }
-
-    private static readonly (int, int)[] Directions = { (0, 1), (0, -1), (1, 0), (-1, 0) };
 
     private void Swipe(Camera cam, PlayableObject item, Vector3 dir)
     {
@@ -290,6 +385,7 @@ public sealed class AutoplayBot : Component
         var from = cam.WorldToScreenPoint(top);
         var to = cam.WorldToScreenPoint(top + dir * 1.5f);
         input.Swipe(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), dragFrames);
+        Moves++;
         _cooldown = pauseFrames;
     }
 }

@@ -28,9 +28,30 @@ public class ShippedLevelTests
     private static LevelData Load(string name) => LevelFile.Load(Path.Combine(LevelsFolder(), name));
 
     [Fact]
-    public void AtLeastFiveLevelsShip()
+    public void AtLeastTwentyLevelsShip()
     {
-        Assert.True(LevelFile.List(LevelsFolder()).Length >= 5);
+        Assert.True(LevelFile.List(LevelsFolder()).Length >= 20);
+    }
+
+    // Shelves, customers and crates never shrink from one level to the next, packs come in early, and from then on
+    // some levels want a kind that only packs hold.
+    [Fact]
+    public void TheLevelsRiseGentlyAndPacksMatterFromEarlyOn()
+    {
+        var levels = LevelFile.List(LevelsFolder()).Select(LevelFile.Load).ToList();
+        int Cells(LevelData l, ExampleEnum type) => l.grid.cells.Sum(r => r.row.Count(c => c == type));
+        for (int i = 1; i < levels.Count; i++)
+        {
+            var (before, after) = (levels[i - 1], levels[i]);
+            Assert.True(after.grid.gridSize.x * after.grid.gridSize.y >= before.grid.gridSize.x * before.grid.gridSize.y, $"level {i + 1} has a smaller shelf");
+            Assert.True(after.levelOrderList.Count >= before.levelOrderList.Count, $"level {i + 1} has fewer customers");
+            Assert.True(Cells(after, ExampleEnum.Obstacle) >= Cells(before, ExampleEnum.Obstacle), $"level {i + 1} has fewer crates");
+        }
+        int firstPack = levels.FindIndex(l => l.multipleSettings.Count > 0) + 1;
+        Assert.InRange(firstPack, 2, 4);
+        bool NeedsAPack(LevelData l) => l.multipleSettings.Any(p => Cells(l, p.type) < l.levelOrderList.Sum(o => o.orderList.Count(t => t == p.type)));
+        Assert.True(levels.Count(NeedsAPack) >= 5, "too few levels that cannot be won without a pack");
+        Assert.True(levels.Take(6).Any(NeedsAPack), "no early level needs a pack");
     }
 
     [Theory]
@@ -54,12 +75,12 @@ public class ShippedLevelTests
         foreach (var row in level.grid.cells)
             foreach (var cell in row.row)
                 if (cell.IsItem()) onShelf[cell] = onShelf.GetValueOrDefault(cell) + 1;
+        foreach (var pack in level.multipleSettings) onShelf[pack.type] = onShelf.GetValueOrDefault(pack.type) + pack.count;
         var wanted = new Dictionary<ExampleEnum, int>();
         foreach (var order in level.levelOrderList)
             foreach (var unit in order.orderList)
                 wanted[unit] = wanted.GetValueOrDefault(unit) + 1;
 
-        // Packs are not counted: no level may need one to be won.
         foreach (var (type, count) in wanted)
             Assert.True(onShelf.GetValueOrDefault(type) >= count, $"{name}: wants {count} {type}, shelf has {onShelf.GetValueOrDefault(type)}");
         Assert.True(level.levelOrderList.Count >= 2, $"{name}: needs two or more customers");
@@ -146,87 +167,7 @@ public class ShippedLevelTests
         }
     }
 
-    // A plain model of play: an item slides along a row or column until the next cell holds an item, an obstacle,
-    // a pack or the wall; one that reaches the belt column is delivered. Each wanted unit must be deliverable
-    // either straight away or after moving the one item in its way along its column.
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void LevelCanBeWonByPlainPlay(string name)
-    {
-        var level = Load(name);
-        var size = level.grid.gridSize;
-        int belt = BeltColumn(level);
-        var items = new Dictionary<(int x, int y), ExampleEnum>();
-        var fixedCells = new HashSet<(int x, int y)>();
-        int pack = 0;
-        for (int y = 0; y < size.y; y++)
-            for (int x = 0; x < size.x; x++)
-            {
-                var cell = level.grid.GetCell(x, y);
-                if (cell.IsItem()) items[(x, y)] = cell;
-                else if (cell == ExampleEnum.Obstacle) fixedCells.Add((x, y));
-                else if (cell == ExampleEnum.Multiple)
-                {
-                    var s = level.multipleSettings[pack++];
-                    fixedCells.Add((x, y));
-                    if (s.count == 3 || !s.twoRotation) fixedCells.Add((x + 1, y));
-                    if (s.count == 3 || s.twoRotation) fixedCells.Add((x, y + 1));
-                }
-            }
-
-        (int x, int y, bool onBelt) Slide(int x, int y, int dx, int dy)
-        {
-            while (true)
-            {
-                int nx = x + dx, ny = y + dy;
-                if (nx < 0 || ny < 0 || nx >= size.x || ny >= size.y || fixedCells.Contains((nx, ny)) || items.ContainsKey((nx, ny)))
-                    return (x, y, false);
-                (x, y) = (nx, ny);
-                if (x == belt) return (x, y, true);
-            }
-        }
-
-        bool DeliverOne(List<ExampleEnum> wanted)
-        {
-            foreach (var ((x, y), type) in new List<KeyValuePair<(int, int), ExampleEnum>>(items))
-            {
-                if (!wanted.Contains(type)) continue;
-                int dx = x < belt ? 1 : -1;
-                if (Slide(x, y, dx, 0).onBelt)
-                {
-                    items.Remove((x, y));
-                    wanted.Remove(type);
-                    return true;
-                }
-                int bx = x + dx;
-                while (bx != belt && !items.ContainsKey((bx, y)) && !fixedCells.Contains((bx, y))) bx += dx;
-                if (!items.TryGetValue((bx, y), out var blocker)) continue;
-                foreach (int dy in new[] { 1, -1 })
-                {
-                    var to = Slide(bx, y, 0, dy);
-                    if ((to.x, to.y) == (bx, y)) continue;
-                    items.Remove((bx, y));
-                    items[(to.x, to.y)] = blocker;
-                    if (Slide(x, y, dx, 0).onBelt)
-                    {
-                        items.Remove((x, y));
-                        wanted.Remove(type);
-                        return true;
-                    }
-                    items.Remove((to.x, to.y));
-                    items[(bx, y)] = blocker;
-                }
-            }
-            return false;
-        }
-
-        for (int c = 0; c < level.levelOrderList.Count; c++)
-        {
-            var wanted = new List<ExampleEnum>(level.levelOrderList[c].orderList);
-            while (wanted.Count > 0)
-                Assert.True(DeliverOne(wanted), $"{name}: customer {c + 1} cannot get {string.Join(", ", wanted)}");
-        }
-    }
+    // Whether each level can be won is proved by playing it: the level checker's own tests run it over these files.
 
     private static bool PathIsFree(LevelData level, int x, int y, int belt)
     {
