@@ -56,8 +56,11 @@ public class PanelTests
         Ui.SuccessGame();
         Assert.True(Panel.successPanel!.ActiveSelf);
         Assert.Equal("50 ", Panel._text!.Content);
+        Assert.False(Panel.tapToStartEventTrigger!.GameObject.ActiveSelf);
         run.Host.Step(20);
-        for (int i = 0; i < 6; i++) run.Click(Panel.tapToContinueBtn);
+        run.Click(Panel.tapToContinueBtn);
+        // The button slides away at once, so later clicks rarely land on it; taps that do reach it meanwhile:
+        for (int i = 0; i < 5; i++) { Panel.TapToContinue(); run.Host.Step(3); }
         Assert.True(run.StepUntil(() => LevelController.Instance != level, 3));
         Assert.Equal(80f, prefs.GetFloat(PlayerPrefKeys.PLAYER_MONEY));
         Assert.Equal(3, prefs.GetInt(PlayerPrefKeys.CURRENT_LEVEL));

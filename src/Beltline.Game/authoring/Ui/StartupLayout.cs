@@ -64,6 +64,8 @@ public static class StartupLayout
         loader.startColor = DotStart;
         loader.endColor = DotEnd;
         loader.speed = 5f;
+        // Half the usual leap: this screen is laid out at half the size the loader was made for.
+        loader.hopHeight = 50f;
         return row;
     }
 
