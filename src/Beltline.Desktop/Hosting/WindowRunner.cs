@@ -32,6 +32,7 @@ internal static class WindowRunner
 
         var stats = new FrameStats();
         bool focused = true;
+        bool cursorHidden = false;
         long last = Stopwatch.GetTimestamp();
         int frames = 0, played = 0;
         try
@@ -58,6 +59,11 @@ internal static class WindowRunner
                 {
                     world.RunFrame(delta);
                     played++;
+                }
+                if (world.Input.CursorHidden != cursorHidden)
+                {
+                    cursorHidden = world.Input.CursorHidden;
+                    if (cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
                 }
                 renderer.Prepare(world);
                 Raylib.BeginDrawing();

@@ -167,7 +167,8 @@ public class PanelTests
     {
         Level(2);
         var panels = Ui.focusablePanels;
-        Assert.All(panels, p => Assert.True(p.IsCanvasEnable));
+        // The settings panel waits hidden for its gear button.
+        Assert.Equal([true, true, false], panels.Select(p => p.IsCanvasEnable));
         Type? focused = null, unfocused = null;
         Ui.OnPanelFocus += t => focused = t;
         Ui.OnPanelUnfocus += t => unfocused = t;
@@ -176,7 +177,7 @@ public class PanelTests
         Assert.True(Ui.IsFocusingPanel);
         Ui.CurrencyUI!.SetCanvasEnable(true);
         Ui.UnfocusPanel();
-        Assert.Equal([true, true, true], panels.Select(p => p.IsCanvasEnable));
+        Assert.Equal([true, true, false], panels.Select(p => p.IsCanvasEnable));
         Assert.Equal((typeof(SettingsUI), typeof(SettingsUI)), (focused, unfocused));
         Assert.False(Ui.IsFocusingPanel);
     }

@@ -31,6 +31,7 @@ public static class InGameLayout
 
         BuildInGame(inGame, level);
         BuildCounter(currency);
+        SettingsLayout.Build(settings, inGame.Transform);
 
         var manager = root.GameObject.AddComponent<UIManager>();
         manager.inGameUI = inGame;
