@@ -10,7 +10,7 @@ public sealed class XvfbDisplay : IDisposable
 {
     private Process? _server;
 
-    /// <summary>The display name (":97"), or null when none could be had.</summary>
+    /// <summary>The display name (":1"), or null when none could be had.</summary>
     public string? Display { get; private set; }
 
     /// <summary>Why there is no display.</summary>
@@ -38,7 +38,8 @@ public sealed class XvfbDisplay : IDisposable
     {
         Skip.If(Display is null, Problem);
         Skip.If(ClientProblem is not null, ClientProblem);
-        return XClient.Open(Display!, out string? problem) ?? throw new SkipException(problem ?? "no X client");
+        // The display took a client before, so failing now is a fault, not a missing package.
+        return XClient.Open(Display!, out string? problem) ?? throw new InvalidOperationException(problem);
     }
 
     private void Find()
@@ -47,40 +48,23 @@ public sealed class XvfbDisplay : IDisposable
         if (!string.IsNullOrEmpty(current)) { Display = current; return; }
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb is null) { Problem = "Xvfb is not installed and DISPLAY is not set (install the xvfb package)."; return; }
-        for (int n = 97; n < 140; n++)
+        // The server picks a free display number itself and tells it on its output: no race with other servers.
+        // Without -noreset it starts over whenever its last client leaves, refusing connections for a moment.
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n) && !p.HasExited)
         {
-            if (InUse(n)) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _server = p;
-                Display = $":{n}";
-                return;
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            _server = p;
+            Display = $":{n}";
+            return;
         }
-        Problem = "Xvfb could not be started on any display from :97 to :139.";
-    }
-
-    // Taken when a live server holds the lock; a lock left by a dead server is cleared by the next one to start.
-    private static bool InUse(int n)
-    {
-        string lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return false;
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
+        if (!p.HasExited) p.Kill();
+        p.Dispose();
+        Problem = "Xvfb did not start (it named no display within 10 s).";
     }
 
     [DllImport("libc", EntryPoint = "kill")]
