@@ -16,14 +16,10 @@ namespace Beltline.Game.Tests.Shell;
 /// to the level-select screen, and focusing a panel.</summary>
 public class PanelTests
 {
-    private static (GameRun Run, MemoryPreferenceStore Prefs) Level(int level = 2, float money = 0)
+    private static (GameRun Run, IPreferenceStore Prefs) Level(int level = 2, float money = 0)
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetFloat(PlayerPrefKeys.PLAYER_MONEY, money);
-        var run = new GameRun(new LaunchOptions { Level = level, ContentRoot = GameRun.ContentRoot }, prefs);
-        Assert.True(run.StepUntilLevel());
-        run.Host.Step();
-        return (run, prefs);
+        var run = GameRun.Playing(level, money);
+        return (run, run.Prefs);
     }
 
     private static UIManager Ui => UIManager.Instance!;

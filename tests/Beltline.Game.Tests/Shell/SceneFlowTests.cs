@@ -64,6 +64,15 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_bot_started_on_the_level_select_screen_plays_the_current_level_to_its_end()
+    {
+        var run = new GameRun(new LaunchOptions { LevelSelect = true, Level = 2, Autoplay = true, ExitOnLevelEnd = true, ContentRoot = GameRun.ContentRoot },
+            new MemoryPreferenceStore());
+        Assert.True(run.RunUntilQuit(300), "the level never ended");
+        Assert.StartsWith("{\"level\":2,\"result\":\"success\"", run.Output.ToString());
+    }
+
+    [Fact]
     public void The_level_select_screen_can_be_the_first_screen()
     {
         var run = new GameRun(new LaunchOptions { LevelSelect = true, ContentRoot = GameRun.ContentRoot }, new MemoryPreferenceStore());
@@ -90,8 +99,7 @@ public class SceneFlowTests
     [Fact]
     public void A_load_with_the_loading_screen_shows_it_until_the_level_is_up_and_then_drops_it()
     {
-        var run = new GameRun(new LaunchOptions { Level = 2, ContentRoot = GameRun.ContentRoot }, new MemoryPreferenceStore());
-        Assert.True(run.StepUntilLevel());
+        var run = GameRun.Playing(2);
         var level = LevelController.Instance;
         PlayerPrefKeys.CurrentLevel = 3;
         GameManager.Instance!.LoadCurrentLevelScene(true);
@@ -110,8 +118,7 @@ public class SceneFlowTests
     [Fact]
     public void Choosing_a_level_by_number_makes_it_current_and_loads_its_scene()
     {
-        var run = new GameRun(new LaunchOptions { Level = 2, ContentRoot = GameRun.ContentRoot }, new MemoryPreferenceStore());
-        Assert.True(run.StepUntilLevel());
+        var run = GameRun.Playing(2);
         GameManager.Instance!.LoadLevelSceneByLevelNo(6, false);
         Assert.Equal(6, PlayerPrefKeys.CurrentLevel);
         Assert.True(run.StepUntil(() => run.Host.World.Scenes.GetLoaded("level_02") is not null && LevelController.Instance is not null, 1));
