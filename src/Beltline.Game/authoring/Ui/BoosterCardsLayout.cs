@@ -96,11 +96,17 @@ public static class BoosterCardsLayout
         return card;
     }
 
-    // A coloured face with the booster's picture and name; nothing on it takes the tap but the button under it.
+    // A coloured face with the booster's picture and name; nothing on it takes the tap but the button under it. It
+    // stands raised above a holder placed where it rests when pressed, so a press moves it to local height 0 and back.
     private static Image Face(RectTransform parent, string name, Color colour, Color ink, string label, string icon)
     {
-        var face = UiFactory.CreateImage(parent, name, colour, new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(CARD_WIDTH - 12, CARD_HEIGHT - 48));
-        face.Transform.LocalPosition += new Vector3(0, -FACE_LIFT, 0);
+        var size = new Vector2(CARD_WIDTH - 12, CARD_HEIGHT - 48);
+        var place = UiFactory.CreateElement(parent, name + "Place");
+        UiFactory.Place(place, new Vector2(0.5f, 0f), new Vector2(0, 6 + size.Y / 2), size);
+        // Pivot in the middle: the face's local position counts from the holder's centre.
+        place.Pivot = new Vector2(0.5f, 0.5f);
+        var face = UiFactory.CreateImage(place, name, colour, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        face.Transform.LocalPosition = new Vector3(0, -FACE_LIFT, 0);
         face.CornerRadius = 18;
         face.RaycastTarget = false;
         var picture = UiFactory.CreateImage(face.Transform, "Icon", ink, new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(44, 44), new Sprite(icon));
