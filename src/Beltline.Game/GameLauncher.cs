@@ -2,10 +2,12 @@ using _Main.Scripts.GamePlay.Autoplay;
 using Beltline.Engine;
 using Beltline.Engine.Input;
 using Beltline.Game.Authoring.Scenes;
+using Beltline.Game.Authoring.Sounds;
 using Beltline.Game.Authoring.Ui;
 using Beltline.Game.Telemetry;
 using Zando.Halyx;
 using Zando.Halyx.Analytics;
+using Zando.Halyx.Haptic;
 using Zando.Halyx.SceneManagement;
 
 namespace Beltline.Game;
@@ -90,6 +92,9 @@ public static class GameLauncher
     private static void BuildStartup(LaunchOptions options)
     {
         new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("HapticManager").AddComponent<HapticManager>();
+        HandCursor.Build();
+        SoundLibrary.PrepareAll();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>().openLevelSelect = options.LevelSelect;
         SaveProblemNotice.Create();
         if (options.ExitOnLevelEnd)

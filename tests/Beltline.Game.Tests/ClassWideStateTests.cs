@@ -113,6 +113,7 @@ public class ClassWideStateTests
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Skins"] = "colour table",
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Hair"] = "colour table",
         ["Zando.Halyx.Utilities.UsefulFunctions.s_months"] = "table of month names",
+        ["Beltline.Game.Authoring.Sounds.SoundLibrary.s_clips"] = "cache of synthesised sounds, the same for every run",
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Trousers"] = "colour table",
     };
 

@@ -30,6 +30,7 @@ internal static class WindowRunner
 
         var stats = new FrameStats();
         bool focused = true;
+        bool cursorHidden = false;
         long last = Stopwatch.GetTimestamp();
         int frames = 0;
         try
@@ -48,6 +49,11 @@ internal static class WindowRunner
                 if (nowFocused != focused) { focused = nowFocused; world.SetFocus(focused); }
 
                 world.RunFrame(delta);
+                if (world.Input.CursorHidden != cursorHidden)
+                {
+                    cursorHidden = world.Input.CursorHidden;
+                    if (cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+                }
                 renderer.Prepare(world);
                 Raylib.BeginDrawing();
                 renderer.Draw(world, window);

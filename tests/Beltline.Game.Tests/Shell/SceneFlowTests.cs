@@ -90,8 +90,7 @@ public class SceneFlowTests
     [Fact]
     public void A_load_with_the_loading_screen_shows_it_until_the_level_is_up_and_then_drops_it()
     {
-        var run = new GameRun(new LaunchOptions { Level = 2, ContentRoot = GameRun.ContentRoot }, new MemoryPreferenceStore());
-        Assert.True(run.StepUntilLevel());
+        var run = GameRun.Playing(2);
         var level = LevelController.Instance;
         PlayerPrefKeys.CurrentLevel = 3;
         GameManager.Instance!.LoadCurrentLevelScene(true);
@@ -110,8 +109,7 @@ public class SceneFlowTests
     [Fact]
     public void Choosing_a_level_by_number_makes_it_current_and_loads_its_scene()
     {
-        var run = new GameRun(new LaunchOptions { Level = 2, ContentRoot = GameRun.ContentRoot }, new MemoryPreferenceStore());
-        Assert.True(run.StepUntilLevel());
+        var run = GameRun.Playing(2);
         GameManager.Instance!.LoadLevelSceneByLevelNo(6, false);
         Assert.Equal(6, PlayerPrefKeys.CurrentLevel);
         Assert.True(run.StepUntil(() => run.Host.World.Scenes.GetLoaded("level_02") is not null && LevelController.Instance is not null, 1));

@@ -8,6 +8,7 @@ using Beltline.Engine;
 using Beltline.Engine.Physics;
 using Beltline.Engine.Rendering;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Sounds;
 using Beltline.Game.Authoring.Templates;
 using Beltline.Game.Authoring.Ui;
 using Beltline.Game.Authoring.Visuals;
@@ -72,7 +73,7 @@ public static class LevelScene
         var input = managers.AddComponent<InputController>();
         input.thresholdValue = SWIPE_THRESHOLD;
         managers.AddComponent<BoosterManager>();
-        managers.AddComponent<AudioSourceController>();
+        SoundPools.AddTo(managers);
         gridManager.GenerateGrid();
         DressCells();
 
@@ -91,6 +92,7 @@ public static class LevelScene
         LevelUiLayout.Timer(canvas.Transform);
         TutorialHints.Build();
         InGameLayout.Build(levelNumber);
+        TapFeedbackLayout.Build();
 
         var standZ = level.orderSpawnPosition.Z + CustomerTemplate.STAND_BACK;
         const float wallTop = 1.45f, margin = 0.35f;
