@@ -64,6 +64,15 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_bot_started_on_the_level_select_screen_plays_the_current_level_to_its_end()
+    {
+        var run = new GameRun(new LaunchOptions { LevelSelect = true, Level = 2, Autoplay = true, ExitOnLevelEnd = true, ContentRoot = GameRun.ContentRoot },
+            new MemoryPreferenceStore());
+        Assert.True(run.RunUntilQuit(300), "the level never ended");
+        Assert.StartsWith("{\"level\":2,\"result\":\"success\"", run.Output.ToString());
+    }
+
+    [Fact]
     public void The_level_select_screen_can_be_the_first_screen()
     {
         var run = new GameRun(new LaunchOptions { LevelSelect = true, ContentRoot = GameRun.ContentRoot }, new MemoryPreferenceStore());

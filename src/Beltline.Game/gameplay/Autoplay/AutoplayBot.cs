@@ -60,6 +60,7 @@ public sealed class AutoplayBot : Component
     {
         if (input.Pending > 0) return;
         if (_cooldown > 0) { _cooldown--; return; }
+        if (PressLevelSelectButton()) return;
         if (pressEndButtons && PressEndButton()) return;
         var refs = ReferenceManager.Instance;
         var controller = refs?.InputController;
@@ -95,7 +96,6 @@ public sealed class AutoplayBot : Component
 
     private bool PressEndButton()
     {
-        if (PressLevelSelectButton()) return true;
         var ui = UIManager.Instance;
         var panel = ui?.InGameUI;
         if (ui is null || panel is null || !ui.isContinueOrFailed || panel.isTyringLoadScene) { _endPanelWait = 0; return false; }
