@@ -8,10 +8,10 @@ public static class EventsPage
 {
     public static string Render(Events e)
     {
-        string summary = "<div class=\"summary\">"
-            + $"<div>Started the tutorial<b id=\"tutorial-started\">{N(e.TutorialStarted)}</b></div>"
-            + $"<div>Finished it<b id=\"tutorial-completed\">{N(e.TutorialCompleted)}</b></div>"
-            + $"<div>Tutorial completion<b id=\"tutorial-rate\">{Percent(e.TutorialCompletionRate)}</b></div></div>";
+        string summary = Summary(
+            ("Started the tutorial", "tutorial-started", N(e.TutorialStarted)),
+            ("Finished it", "tutorial-completed", N(e.TutorialCompleted)),
+            ("Tutorial completion", "tutorial-rate", Percent(e.TutorialCompletionRate)));
         string names = Table("event-names", ["Event", "Count"],
             e.Names.Select(n => ((string?)null, (IReadOnlyList<string>)[E(n.Name), N(n.Count)])));
         string boosterChart = Svg.Columns("Boosters bought", ["bought"], e.Boosters.Select(b => new Svg.Group(b.Name, [b.Count])).ToList());

@@ -144,19 +144,20 @@ public abstract class RecordStore : IDisposable
         return results;
     }
 
-    private static (string, object?)[] RecordParameters(IncomingRecord r)
-    {
-        var f = r.Facts;
-        return
-        [
-                ("@kind", r.Kind), ("@app", r.AppId),
-            ("@at", DateTimeOffset.FromUnixTimeMilliseconds(r.ArrivedMs).UtcDateTime.ToString("O", CultureInfo.InvariantCulture)),
-            ("@body", r.Body), ("@hash", r.BodySha256), ("@arrived", r.ArrivedMs), ("@created", f.CreatedMs), ("@day", f.Day),
-            ("@user", f.UserId), ("@session", f.SessionId), ("@platform", f.Platform), ("@build", f.BuildNo), ("@type", f.Type),
-            ("@level", f.Level), ("@level_num", f.LevelNumber), ("@duration", f.Duration), ("@moves", f.Moves),
-            ("@remaining", f.RemainingTime), ("@goals", f.Goals), ("@booster", f.BoosterName),
-        ];
-    }
+    private static (string, object?)[] RecordParameters(IncomingRecord r) =>
+    [
+        ("@kind", r.Kind), ("@app", r.AppId),
+        ("@at", DateTimeOffset.FromUnixTimeMilliseconds(r.ArrivedMs).UtcDateTime.ToString("O", CultureInfo.InvariantCulture)),
+        ("@body", r.Body), ("@hash", r.BodySha256), ("@arrived", r.ArrivedMs), .. FactParameters(r.Facts),
+    ];
+
+    // The dashboard columns, named as in the statements that write them.
+    private static (string, object?)[] FactParameters(Ingest.RecordFacts f) =>
+    [
+        ("@created", f.CreatedMs), ("@day", f.Day), ("@user", f.UserId), ("@session", f.SessionId), ("@platform", f.Platform),
+        ("@build", f.BuildNo), ("@type", f.Type), ("@level", f.Level), ("@level_num", f.LevelNumber), ("@duration", f.Duration),
+        ("@moves", f.Moves), ("@remaining", f.RemainingTime), ("@goals", f.Goals), ("@booster", f.BoosterName),
+    ];
 
     /// <summary>Records the user id; true the first time any collector on this database sees it.</summary>
     public bool AddUser(string appId, string userId) => Write((db, tx) =>
@@ -223,11 +224,7 @@ public abstract class RecordStore : IDisposable
                     var facts = Ingest.RecordFacts.From((string)row[1]!, ParseOrEmpty((string)row[2]!));
                     long arrived = DateTimeOffset.TryParse((string)row[3]!, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at)
                         ? at.ToUnixTimeMilliseconds() : 0;
-                    var f = facts;
-                    Bind(update, ("@id", ToLong(row[0])), ("@arrived", arrived), ("@created", f.CreatedMs), ("@day", f.Day), ("@user", f.UserId),
-                        ("@session", f.SessionId), ("@platform", f.Platform), ("@build", f.BuildNo), ("@type", f.Type), ("@level", f.Level),
-                        ("@level_num", f.LevelNumber), ("@duration", f.Duration), ("@moves", f.Moves), ("@remaining", f.RemainingTime),
-                        ("@goals", f.Goals), ("@booster", f.BoosterName));
+                    Bind(update, [("@id", ToLong(row[0])), ("@arrived", arrived), .. FactParameters(facts)]);
                     update.ExecuteNonQuery();
                 }
                 return 0;
