@@ -14,7 +14,7 @@ public sealed class GameReportsEndToEndTests
     private sealed record Run(List<JsonElement> Progressions, List<(string Type, string Data)> Events, double LevelAt, double ReadyAt, string Result);
 
     // Plays one level to its end (the bot, with --exit-on-level-end), quits, and reads back what arrived.
-    private static async Task<Run> Play(LaunchOptions options)
+    private static async Task<Run> Play(LaunchOptions options, float money = 0)
     {
         await using var collector = await TestCollector.StartAsync();
         using var environment = new CollectorEnvironment(collector);
@@ -23,6 +23,7 @@ public sealed class GameReportsEndToEndTests
         UserJourneyReporter.RateUsTimerDuration = 1;
         UserJourneyReporter.FirstInterTimerDuration = 1;
         UserJourneyReporter.RegularInterTimerDuration = [1];
+        if (money > 0) sdk.Prefs.SetFloat(Zando.Halyx.PlayerPrefKeys.PLAYER_MONEY, money);
         var output = new StringWriter();
         options.Autoplay = true;
         options.ExitOnLevelEnd = true;
@@ -73,37 +74,49 @@ public sealed class GameReportsEndToEndTests
     [Fact]
     public async Task A_lost_level_reports_its_start_and_failure_with_the_customers_left()
     {
-        string content = ContentCopy();
-        string file = Path.Combine(content, "levels", "level_03.json");
-        File.WriteAllText(file, Regex.Replace(File.ReadAllText(file), "\"levelTime\": *[0-9.]+", "\"levelTime\": 4"));
-        try
-        {
-            var run = await Play(new LaunchOptions { ContentRoot = content, Level = 3 });
-            Assert.Equal("fail", run.Result);
-            Assert.Equal(["start", "fail"], run.Progressions.Select(p => p.GetProperty("type").GetString()));
-            Assert.All(run.Progressions, p => Assert.Equal("3", p.GetProperty("level").GetString()));
-            var lost = Data(run.Progressions[1]);
-            Assert.Equal(["move_count", "goal_count"], lost.Keys);
-            Assert.True(int.Parse(lost["goal_count"]) >= 1);
-            Assert.DoesNotContain(run.Events, e => e.Type.StartsWith("ftue_", StringComparison.Ordinal));
-            Assert.Contains(run.Events, e => e == ("001_journey_begin", "3"));
-        }
-        finally
-        {
-            try { Directory.Delete(content, recursive: true); } catch (IOException) { }
-        }
+        using var content = new ContentCopy(3, levelTime: 4);
+        var run = await Play(new LaunchOptions { ContentRoot = content.Root, Level = 3 });
+        Assert.Equal("fail", run.Result);
+        Assert.Equal(["start", "fail"], run.Progressions.Select(p => p.GetProperty("type").GetString()));
+        Assert.All(run.Progressions, p => Assert.Equal("3", p.GetProperty("level").GetString()));
+        var lost = Data(run.Progressions[1]);
+        Assert.Equal(["move_count", "goal_count"], lost.Keys);
+        Assert.True(int.Parse(lost["goal_count"]) >= 1);
+        Assert.DoesNotContain(run.Events, e => e.Type.StartsWith("ftue_", StringComparison.Ordinal));
+        Assert.Contains(run.Events, e => e == ("001_journey_begin", "3"));
     }
 
-    // The shipped content in a folder of its own, to change a level in.
-    private static string ContentCopy()
+    [Fact]
+    public async Task A_booster_bought_on_its_card_is_reported_with_its_name_and_the_level()
     {
-        string root = Path.Combine(Path.GetTempPath(), "beltline-content-" + Guid.NewGuid().ToString("N"));
-        foreach (string from in Directory.GetFiles(CollectorEnvironment.ContentRoot, "*", SearchOption.AllDirectories))
+        // Eight seconds on the clock and the coins for one extra minute: the bot buys it at once.
+        using var content = new ContentCopy(7, levelTime: 8);
+        var run = await Play(new LaunchOptions { ContentRoot = content.Root, Level = 7 }, money: 50);
+        var bought = Assert.Single(run.Events, e => e.Type == "booster_purchased");
+        Assert.Equal("""{"booster_name": "timer","level": "7"}""", bought.Data);
+        Assert.Equal(["start", run.Result == "success" ? "complete" : "fail"], run.Progressions.Select(p => p.GetProperty("type").GetString()));
+    }
+
+    // The shipped content in a folder of its own, with one level's clock changed.
+    private sealed class ContentCopy : IDisposable
+    {
+        public string Root { get; } = Path.Combine(Path.GetTempPath(), "beltline-content-" + Guid.NewGuid().ToString("N"));
+
+        public ContentCopy(int level, float levelTime)
         {
-            string to = Path.Combine(root, Path.GetRelativePath(CollectorEnvironment.ContentRoot, from));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(from, to);
+            foreach (string from in Directory.GetFiles(CollectorEnvironment.ContentRoot, "*", SearchOption.AllDirectories))
+            {
+                string to = Path.Combine(Root, Path.GetRelativePath(CollectorEnvironment.ContentRoot, from));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(from, to);
+            }
+            string file = Path.Combine(Root, "levels", $"level_{level:00}.json");
+            File.WriteAllText(file, Regex.Replace(File.ReadAllText(file), "\"levelTime\": *[0-9.]+", $"\"levelTime\": {levelTime}"));
         }
-        return root;
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        }
     }
 }
