@@ -12,6 +12,8 @@ internal sealed unsafe class RaylibWindow : IDisposable
     public Letterbox Box { get; private set; } = Letterbox.Fit(StartWidth, StartHeight);
     public int Width { get; private set; } = StartWidth;
     public int Height { get; private set; } = StartHeight;
+    /// <summary>Samples per pixel of the window's own framebuffer (1 for none).</summary>
+    public int Msaa { get; private set; } = 1;
     private RenderBatch* _batch;
 
     public RaylibWindow(string title)
@@ -19,6 +21,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         DisplayCheck.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Msaa = 4;
         Raylib.InitWindow(StartWidth, StartHeight, title);
         if (!Raylib.IsWindowReady())
             throw new DesktopException("Cannot open a window: no display was found (is DISPLAY set?). Use --headless to run without one.");

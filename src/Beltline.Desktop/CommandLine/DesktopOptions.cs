@@ -13,6 +13,10 @@ public sealed class DesktopOptions
     /// <summary>Stop after this many frames, or run until the window closes.</summary>
     public int? Frames { get; set; }
     public string? Screenshot { get; set; }
+    /// <summary>Where to write one line per frame with its CPU and wall-clock times, or null for none.</summary>
+    public string? FrameLog { get; set; }
+    /// <summary>With --frames, in a window: where to describe the last frame for the floor program in bench/.</summary>
+    public string? DumpScene { get; set; }
     public bool Autoplay { get; set; }
     public bool ExitOnLevelEnd { get; set; }
     /// <summary>Start on the level-select screen.</summary>
@@ -36,6 +40,8 @@ public sealed class DesktopOptions
           --realtime            with --headless: pace the frames at 60 per second
           --frames N            stop after N frames and print the frame times to stderr
           --screenshot FILE     with --frames, in a window: save the last frame as a PNG
+          --frame-log FILE      write one line per frame: number, CPU ms, wall-clock ms, scene
+          --dump-scene FILE     with --frames, in a window: describe the last frame for bench/'s floor program
           --autoplay            a bot plays the level through the pointer
           --exit-on-level-end   print the level's result as one JSON line and quit when it ends
           --random-seed N       seed the random generator (0 or more) so a run can be replayed
@@ -66,6 +72,14 @@ public sealed class DesktopOptions
                     if (!TakeValue(args, ref i, a, out var shot, out error)) return null;
                     o.Screenshot = shot;
                     break;
+                case "--frame-log":
+                    if (!TakeValue(args, ref i, a, out var log, out error)) return null;
+                    o.FrameLog = log;
+                    break;
+                case "--dump-scene":
+                    if (!TakeValue(args, ref i, a, out var dump, out error)) return null;
+                    o.DumpScene = dump;
+                    break;
                 case "--scene":
                     if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
                     if (scene is not ("demo" or "probe")) { error = $"Unknown scene \"{scene}\"."; return null; }
@@ -92,6 +106,7 @@ public sealed class DesktopOptions
         if (o.Realtime && !o.Headless) { error = "--realtime works only with --headless."; return null; }
         if (o.Screenshot is not null && o.Frames is null) { error = "--screenshot needs --frames N."; return null; }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; leave out --headless."; return null; }
+        if (o.DumpScene is not null && (o.Frames is null || o.Headless)) { error = "--dump-scene needs --frames N and a window."; return null; }
         return o;
     }
 

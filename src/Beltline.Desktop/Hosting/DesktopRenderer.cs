@@ -43,6 +43,39 @@ internal sealed class DesktopRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
+    /// <summary>Describes the UI of the next frame drawn, for <see cref="WriteDump"/>.</summary>
+    public void RecordNextFrame() => _ui.Recording = new List<SceneDumpUi>();
+
+    /// <summary>Writes the frame just drawn (after <see cref="RecordNextFrame"/>) as a scene dump.</summary>
+    public void WriteDump(string path, RaylibWindow window)
+    {
+        var box = window.Box;
+        var bar = RaylibWindow.BarColour;
+        var dump = new SceneDump
+        {
+            WindowWidth = window.Width, WindowHeight = window.Height, Box = [box.X, box.Y, box.Width, box.Height],
+            BarColour = [bar.R, bar.G, bar.B, bar.A], Msaa = window.Msaa,
+            Ui = _ui.Recording ?? new List<SceneDumpUi>(),
+            FontPath = _ui.Fonts.RegularPath, BoldFontPath = _ui.Fonts.BoldPath, FontBaseSize = FontLibrary.BaseSize,
+            FontCodepoints = FontLibrary.Codepoints(),
+        };
+        _ui.Recording = null;
+        var background = SceneRenderer.ToRaylib(Camera.Main?.Background ?? NoCameraBackground);
+        dump.Background = [background.R, background.G, background.B, background.A];
+        _scene.Describe(dump);
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            using var file = File.Create(path);
+            System.Text.Json.JsonSerializer.Serialize(file, dump);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DesktopException($"Cannot write the scene dump {path}: {e.Message}");
+        }
+    }
+
     public void Dispose()
     {
         _ui.Dispose();

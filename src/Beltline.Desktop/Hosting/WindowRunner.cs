@@ -29,6 +29,7 @@ internal static class WindowRunner
         session.Start(world, options);
 
         var stats = new FrameStats();
+        using var frameLog = options.FrameLog is { } logPath ? FrameLog.Create(logPath) : null;
         bool focused = true;
         long last = Stopwatch.GetTimestamp();
         int frames = 0;
@@ -38,6 +39,7 @@ internal static class WindowRunner
             {
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadClock.NowNanoseconds();
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 float delta = frames == 0 ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
                 last = t0;
 
@@ -48,14 +50,18 @@ internal static class WindowRunner
                 if (nowFocused != focused) { focused = nowFocused; world.SetFocus(focused); }
 
                 world.RunFrame(delta);
+                bool lastFrame = options.Frames is { } n && frames + 1 >= n;
+                if (lastFrame && options.DumpScene is not null) renderer.RecordNextFrame();
                 renderer.Prepare(world);
                 Raylib.BeginDrawing();
                 renderer.Draw(world, window);
                 Rlgl.DrawRenderBatchActive();
-                stats.Add(ThreadClock.NowNanoseconds() - c0, Stopwatch.GetTimestamp() - t0);
+                long cpu = ThreadClock.NowNanoseconds() - c0, wall = Stopwatch.GetTimestamp() - t0;
+                stats.Add(cpu, wall);
+                frameLog?.Add(frames, cpu, wall, GC.GetAllocatedBytesForCurrentThread() - a0, world.Scenes.Active.Name);
                 frames++;
-                bool lastFrame = options.Frames is { } n && frames >= n;
                 if (lastFrame && options.Screenshot is { } shot) window.SaveScreenshot(shot);
+                if (lastFrame && options.DumpScene is { } dumpPath) renderer.WriteDump(dumpPath, window);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
                 RaylibWindow.WaitForNextFrame(t0, input);

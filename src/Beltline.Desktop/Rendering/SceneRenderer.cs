@@ -27,7 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticLayer _layer = new();
     private bool _layerValid;
     private int _layerCount, _layerFrame, _frame;
-    private PassState _layerPass;
+    private PassState _layerPass, _lastPass;
+    private Vector3 _lastEye;
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Group> _order = new();
     private float[] _instances = new float[LitShader.InstanceFloats * 256];
@@ -73,6 +74,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frame++;
         uint packed = (uint)(background.R << 24 | background.G << 16 | background.B << 8 | background.A);
         var pass = new PassState(view, projection, dir, col, ambient, width, height, packed);
+        _lastPass = pass;
+        _lastEye = eye;
         bool rebuild = !_layerValid || pass != _layerPass;
         int stillUncached = 0, cachedSeen = 0;
         _dynamic.Clear();
@@ -199,11 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawList(List<MeshRenderer> renderers, Matrix4x4 view, Matrix4x4 projection, Vector3 eye,
         Vector3 lightDir, Vector3 lightColour, float ambient, int viewportX, int viewportY, int width, int height)
     {
-        // Pixels per world unit at depth 1, for picking each shape's level of detail.
-        _pixelsPerUnit = projection.M22 * height * 0.5f;
-        _eye = eye;
-        Matrix4x4.Invert(view, out var camWorld);
-        _forward = Vector3.Normalize(new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
+        SetDetailView(view, projection, eye, height);
         int count = Sort(renderers);
         if (count == 0) return;
         Upload(count);
@@ -243,6 +242,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Pixels per world unit at depth 1, for picking each shape's level of detail.
+    private void SetDetailView(in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye, int height)
+    {
+        _pixelsPerUnit = projection.M22 * height * 0.5f;
+        _eye = eye;
+        Matrix4x4.Invert(view, out var camWorld);
+        _forward = Vector3.Normalize(new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
+    }
+
     // Groups the active renderers and writes their instance data group by group; returns the instance count.
     private int Sort(List<MeshRenderer> renderers)
     {
@@ -251,9 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Material.Color.A <= 0f) continue;
-            var m = r.Transform.LocalToWorld;
-            var key = new GroupKey(r.Shape, GpuMeshes.ParameterKey(r.Shape, r.ShapeParameter), Detail(m), r.Material.Texture,
-                r.Material.Color.A < 0.999f, Determinant3(m) < 0);
+            var key = KeyOf(r, r.Transform.LocalToWorld);
             if (!_groups.TryGetValue(key, out var g))
             {
                 g = new Group(key);
@@ -285,22 +291,97 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return pixels > 48f ? 0 : pixels > 16f ? 1 : 2;
     }
 
+    private GroupKey KeyOf(MeshRenderer r, in Matrix4x4 m) =>
+        new(r.Shape, GpuMeshes.ParameterKey(r.Shape, r.ShapeParameter), Detail(m), r.Material.Texture,
+            r.Material.Color.A < 0.999f, Determinant3(m) < 0);
+
     private void Write(int index, MeshRenderer r)
     {
         int need = (index + 1) * LitShader.InstanceFloats;
         if (need > _instances.Length) Array.Resize(ref _instances, Math.Max(need, _instances.Length * 2));
+        WriteInstance(_instances.AsSpan(index * LitShader.InstanceFloats, LitShader.InstanceFloats), r);
+    }
+
+    private static void WriteInstance(Span<float> f, MeshRenderer r)
+    {
         var m = r.Transform.LocalToWorld;
         var mat = r.Material;
         var c = mat.Color;
-        fixed (float* f0 = &_instances[index * LitShader.InstanceFloats])
+        // Row-vector matrix rows are the columns GLSL reads.
+        f[0] = m.M11; f[1] = m.M12; f[2] = m.M13; f[3] = mat.Emission;
+        f[4] = m.M21; f[5] = m.M22; f[6] = m.M23; f[7] = m.M24;
+        f[8] = m.M31; f[9] = m.M32; f[10] = m.M33; f[11] = m.M34;
+        f[12] = m.M41; f[13] = m.M42; f[14] = m.M43; f[15] = m.M44;
+        f[16] = c.R; f[17] = c.G; f[18] = c.B; f[19] = c.A;
+        f[20] = mat.TextureTiling.X; f[21] = mat.TextureTiling.Y; f[22] = mat.TextureOffset.X; f[23] = mat.TextureOffset.Y;
+    }
+
+    /// <summary>Describes the last frame drawn into the window: camera, light, meshes, textures and every instance.</summary>
+    public void Describe(SceneDump dump)
+    {
+        var pass = _lastPass;
+        dump.View = Floats(pass.View);
+        dump.Projection = Floats(pass.Projection);
+        dump.Eye = [_lastEye.X, _lastEye.Y, _lastEye.Z];
+        dump.LightDirection = [pass.LightDir.X, pass.LightDir.Y, pass.LightDir.Z];
+        dump.LightColour = [pass.LightColour.X, pass.LightColour.Y, pass.LightColour.Z];
+        dump.Ambient = pass.Ambient;
+        dump.LayerSupersample = StaticLayer.Supersample;
+        dump.Shaders = new SceneDumpShaders
         {
-            float* f = f0;
-            // Row-vector matrix rows are the columns GLSL reads.
-            *(Matrix4x4*)f = m;
-            f[3] = mat.Emission;
-            f += 16;
-            f[0] = c.R; f[1] = c.G; f[2] = c.B; f[3] = c.A;
-            f[4] = mat.TextureTiling.X; f[5] = mat.TextureTiling.Y; f[6] = mat.TextureOffset.X; f[7] = mat.TextureOffset.Y;
+            LitVertex = LitShader.Vertex, PlainFragment = LitShader.PlainFragment, TexturedFragment = LitShader.TexturedFragment,
+            LayerVertex = StaticLayer.Vertex, LayerFragment = StaticLayer.Fragment,
+        };
+        var meshes = new Dictionary<(PrimitiveShape, int, int), int>();
+        var textures = new Dictionary<string, int>();
+        foreach (var r in _renderers)
+        {
+            if (!_tracks.TryGetValue(r, out var t) || !t.Visible) continue;
+            bool still = t.InLayer && _layerValid;
+            SetDetailView(pass.View, pass.Projection, _lastEye, still ? pass.Height * StaticLayer.Supersample : pass.Height);
+            var key = KeyOf(r, r.Transform.LocalToWorld);
+            if (!meshes.TryGetValue((key.Shape, key.Parameter, key.Detail), out int mesh))
+            {
+                mesh = dump.Meshes.Count;
+                meshes[(key.Shape, key.Parameter, key.Detail)] = mesh;
+                dump.Meshes.Add(MeshOf(MeshBuilder.Build(key.Shape, key.Parameter / 100f, key.Detail)));
+            }
+            int texture = -1;
+            if (key.Texture is { } name && !textures.TryGetValue(name, out texture))
+            {
+                texture = dump.Textures.Count;
+                textures[name] = texture;
+                dump.Textures.Add(new SceneDumpTexture
+                {
+                    Size = Beltline.Game.Authoring.Visuals.TexturePixels.Size,
+                    Rgba = Beltline.Game.Authoring.Visuals.TexturePixels.Generate(name) ?? [],
+                });
+            }
+            var data = new float[LitShader.InstanceFloats];
+            WriteInstance(data, r);
+            dump.Instances.Add(new SceneDumpInstance
+            {
+                Mesh = mesh, Texture = texture, Transparent = key.Transparent, Mirrored = key.Mirrored, Still = still, Data = data,
+            });
+        }
+
+        static float[] Floats(in Matrix4x4 m) =>
+            [m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44];
+
+        static SceneDumpMesh MeshOf(MeshData d)
+        {
+            var mesh = new SceneDumpMesh
+            {
+                Positions = new float[d.VertexCount * 3], Normals = new float[d.VertexCount * 3],
+                TexCoords = new float[d.VertexCount * 2], Indices = d.Indices.ToArray(),
+            };
+            for (int i = 0; i < d.VertexCount; i++)
+            {
+                mesh.Positions[i * 3] = d.Positions[i].X; mesh.Positions[i * 3 + 1] = d.Positions[i].Y; mesh.Positions[i * 3 + 2] = d.Positions[i].Z;
+                mesh.Normals[i * 3] = d.Normals[i].X; mesh.Normals[i * 3 + 1] = d.Normals[i].Y; mesh.Normals[i * 3 + 2] = d.Normals[i].Z;
+                mesh.TexCoords[i * 2] = d.TexCoords[i].X; mesh.TexCoords[i * 2 + 1] = d.TexCoords[i].Y;
+            }
+            return mesh;
         }
     }
 

@@ -10,7 +10,7 @@ internal sealed unsafe class StaticLayer : IDisposable
 {
     public const int Supersample = 2;
 
-    private const string Vertex = """
+    internal const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -19,7 +19,7 @@ internal sealed unsafe class StaticLayer : IDisposable
         void main() { fragTexCoord = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    private const string Fragment = """
+    internal const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
