@@ -181,11 +181,21 @@ internal sealed unsafe class FloorScene : IDisposable
         int s = Math.Max(1, _dump.LayerSupersample), w = _dump.Box[2] * s, h = _dump.Box[3] * s;
         _layerFramebuffer = Rlgl.LoadFramebuffer();
         uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        uint depth = Rlgl.LoadTextureDepth(w, h, false);
+        uint depth = _dump.LayerComposite == "blit" ? 0 : Rlgl.LoadTextureDepth(w, h, false);
         _layerColour = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _layerDepth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.FramebufferAttach(_layerFramebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(_layerFramebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (depth != 0) Rlgl.FramebufferAttach(_layerFramebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        else
+        {
+            Rlgl.EnableFramebuffer(_layerFramebuffer);
+            uint rb;
+            GenRenderbuffers(1, &rb);
+            BindRenderbuffer(0x8D41, rb);
+            RenderbufferStorage(0x8D41, 0x88F0, w, h);
+            FramebufferRenderbuffer(0x8D40, 0x821A, 0x8D41, rb);
+            Rlgl.DisableFramebuffer();
+        }
         if (!Rlgl.FramebufferComplete(_layerFramebuffer)) throw new InvalidOperationException("The driver refused the layer's framebuffer.");
         Raylib.SetTextureFilter(_layerColour, TextureFilter.Bilinear);
         Rlgl.DrawRenderBatchActive();
@@ -200,10 +210,27 @@ internal sealed unsafe class FloorScene : IDisposable
         Rlgl.Viewport(0, 0, _dump.WindowWidth, _dump.WindowHeight);
     }
 
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGenRenderbuffers")] private static extern void GenRenderbuffers(int n, uint* ids);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindRenderbuffer")] private static extern void BindRenderbuffer(int target, uint id);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glRenderbufferStorage")] private static extern void RenderbufferStorage(int target, int format, int w, int h);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFramebufferRenderbuffer")] private static extern void FramebufferRenderbuffer(int target, int attachment, int rbTarget, uint rb);
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int mask);
+
     /// <summary>Puts the layer's colour and depth into the letterbox.</summary>
     public void CompositeLayer()
     {
         var box = _dump.Box;
+        if (_dump.LayerComposite == "blit")
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(0x8CA8, _layerFramebuffer);
+            Rlgl.BindFramebuffer(0x8CA9, 0);
+            int y = _dump.WindowHeight - box[1] - box[3];
+            BlitFramebuffer(0, 0, box[2], box[3], box[0], y, box[2], box[3], 0x4000 | 0x100);
+            Rlgl.BindFramebuffer(0x8D40, 0);
+            return;
+        }
         Raylib.BeginShaderMode(_layerShader);
         Raylib.SetShaderValueTexture(_layerShader, _layerDepthLocation, _layerDepth);
         Rlgl.EnableDepthTest();

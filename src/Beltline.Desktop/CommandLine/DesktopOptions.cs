@@ -17,6 +17,8 @@ public sealed class DesktopOptions
     public string? FrameLog { get; set; }
     /// <summary>With --frames, in a window: where to describe the last frame for the floor program in bench/.</summary>
     public string? DumpScene { get; set; }
+    /// <summary>Edge smoothing in the window.</summary>
+    public Beltline.Desktop.Backend.Antialiasing Antialias { get; set; }
     public bool Autoplay { get; set; }
     public bool ExitOnLevelEnd { get; set; }
     /// <summary>Start on the level-select screen.</summary>
@@ -42,6 +44,7 @@ public sealed class DesktopOptions
           --screenshot FILE     with --frames, in a window: save the last frame as a PNG
           --frame-log FILE      write one line per frame: number, CPU ms, wall-clock ms, scene
           --dump-scene FILE     with --frames, in a window: describe the last frame for bench/'s floor program
+          --antialias MODE      edge smoothing: auto (default), full, still or off
           --autoplay            a bot plays the level through the pointer
           --exit-on-level-end   print the level's result as one JSON line and quit when it ends
           --random-seed N       seed the random generator (0 or more) so a run can be replayed
@@ -79,6 +82,16 @@ public sealed class DesktopOptions
                 case "--dump-scene":
                     if (!TakeValue(args, ref i, a, out var dump, out error)) return null;
                     o.DumpScene = dump;
+                    break;
+                case "--antialias":
+                    if (!TakeValue(args, ref i, a, out var aa, out error)) return null;
+                    if (!Enum.TryParse<Beltline.Desktop.Backend.Antialiasing>(aa, ignoreCase: true, out var mode) || !Enum.IsDefined(mode)
+                        || int.TryParse(aa, out _))
+                    {
+                        error = $"--antialias needs auto, full, still or off, not \"{aa}\".";
+                        return null;
+                    }
+                    o.Antialias = mode;
                     break;
                 case "--scene":
                     if (!TakeValue(args, ref i, a, out var scene, out error)) return null;

@@ -17,9 +17,9 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly LineDrawer _lines = new();
 
-    public DesktopRenderer()
+    public DesktopRenderer(Antialiasing antialiasing)
     {
-        _scene = new SceneRenderer(_textures);
+        _scene = new SceneRenderer(_textures, antialiasing.LayerSupersample(), copyLayer: !antialiasing.Multisampled());
         _icons = new IconRenderer(_scene);
         _ui = new UiRenderer(_textures, _icons);
     }

@@ -14,9 +14,12 @@ internal static class WindowRunner
     public static int Run(DesktopOptions options, GameSession session)
     {
         var world = new World();
-        using var window = new RaylibWindow(Beltline.Game.GameInfo.Title);
+        var antialiasing = AntialiasingChoice.Resolve(options.Antialias,
+            AntialiasingChoice.SoftwareRasteriserLikely(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p)));
+        using var window = new RaylibWindow(Beltline.Game.GameInfo.Title, antialiasing.Multisampled());
+        Log.Info($"Drawing with {window.Renderer}; edge smoothing: {antialiasing.ToString().ToLowerInvariant()}.");
         using var audio = new RaylibAudio();
-        using var renderer = new DesktopRenderer();
+        using var renderer = new DesktopRenderer(antialiasing);
         world.MakeCurrent();
         world.Audio.Backend = audio;
         var input = new RaylibInput(window);

@@ -21,6 +21,8 @@ public sealed class SceneDump
     /// <summary>The window's multisampling (1 for none) and the still layer's supersampling factor.</summary>
     public int Msaa { get; set; }
     public int LayerSupersample { get; set; }
+    /// <summary>How the layer is put back each frame: "shader" (a textured quad writing depth) or "blit" (a framebuffer copy).</summary>
+    public string LayerComposite { get; set; } = "shader";
     public SceneDumpShaders Shaders { get; set; } = new();
     public List<SceneDumpMesh> Meshes { get; set; } = new();
     public List<SceneDumpTexture> Textures { get; set; } = new();

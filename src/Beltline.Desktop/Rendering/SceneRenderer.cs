@@ -9,7 +9,7 @@ namespace Beltline.Desktop.Rendering;
 /// <summary>Draws a world's active mesh renderers with the soft-lit shader, as the engine camera sees them.</summary>
 /// <remarks>Renderers are grouped by shape, texture and blending, and each group is one instanced draw; the instance
 /// data of a pass goes to the GPU in one upload. Steady frames allocate nothing.</remarks>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>Where the light comes from when a scene has none: high, from behind the viewer's left.</summary>
     public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -22,12 +22,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<MeshRenderer> _dynamic = new();
     private readonly List<MeshRenderer> _still = new();
-    private readonly Dictionary<MeshRenderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Track> _trackList = new();
-    private readonly StaticLayer _layer = new();
-    private bool _layerValid;
-    private int _layerCount, _layerFrame, _frame;
-    private PassState _layerPass, _lastPass;
+    private readonly Dictionary<MeshRenderer, MeshTrack> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshTrack> _trackList = new();
+    private readonly List<MeshTrack> _frameTracks = new();
+    private int _frame;
+    private PassState _lastPass;
     private Vector3 _lastEye;
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Group> _order = new();
@@ -50,14 +49,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int First;
     }
 
-    public SceneRenderer(GpuTextures textures) => _textures = textures;
+    public SceneRenderer(GpuTextures textures, int layerSupersample = 2, bool copyLayer = false)
+    {
+        _textures = textures;
+        _layer = new StaticLayer(layerSupersample, copyLayer);
+    }
 
     /// <summary>Instanced draws issued by the last pass.</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Draws the world through a camera into a rectangle of the window (top-left origin).</summary>
-    /// <remarks>Meshes that stood still for <see cref="StillFrames"/> frames come from the static layer; the layer is
-    /// redrawn when one of them changes, when the view changes, or now and then to take in newly still meshes.</remarks>
+    /// <remarks>Meshes that stand still come from the static layer (<see cref="UpdateLayer"/>); the rest are drawn live.</remarks>
     public void Draw(World world, Camera camera, int x, int y, int width, int height, int windowHeight, Raylib_cs.Color background)
     {
         var light = world.FindObjectOfType<Beltline.Engine.Rendering.Light>();
@@ -76,72 +78,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var pass = new PassState(view, projection, dir, col, ambient, width, height, packed);
         _lastPass = pass;
         _lastEye = eye;
-        bool rebuild = !_layerValid || pass != _layerPass;
-        int stillUncached = 0, cachedSeen = 0;
+        int fresh = TrackRenderers();
+        UpdateLayer(pass, eye, world.Scenes.Active, fresh, new PixelRect(x, glY, width, height));
+
         _dynamic.Clear();
+        for (int i = 0; i < _frameTracks.Count; i++)
+        {
+            var t = _frameTracks[i];
+            if (t.Visible && !t.InLayer) _dynamic.Add(t.Renderer);
+        }
+        if (_layerValid) _layer.Composite(x, y, width, height, windowHeight);
+        if (_dynamic.Count > 0) DrawList(_dynamic, view, projection, eye, dir, col, ambient, x, glY, width, height);
+        if (_frame % 600 == 0) PruneTracks();
+    }
+
+    // Takes this frame's state of every renderer; returns how many were seen for the first time.
+    private int TrackRenderers()
+    {
+        int fresh = 0;
+        _frameTracks.Clear();
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (!_tracks.TryGetValue(r, out var t))
             {
-                t = new Track(r);
+                t = new MeshTrack(r);
                 _tracks[r] = t;
                 _trackList.Add(t);
+                fresh++;
             }
             t.Seen = _frame;
-            bool same = t.Update(r);
-            if (t.InLayer)
-            {
-                if (same) { cachedSeen++; continue; }
-                rebuild = true;
-            }
-            if (t.Still >= StillFrames && t.Visible && !t.Transparent) stillUncached++;
-            if (t.Visible) _dynamic.Add(r);
+            t.Changed = !t.Update(r);
+            _frameTracks.Add(t);
         }
-        if (cachedSeen != _layerCount) rebuild = true;
-        if (stillUncached > 0 && _frame - _layerFrame >= 30) rebuild = true;
-        if (rebuild)
-        {
-            RebuildLayer(pass, eye);
-            // The window's own size: rlgl's framebuffer size is left at the last texture pass's (an icon drawn this
-            // frame), which would squeeze the layer into a corner.
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        }
-
-        if (_layerValid) _layer.Composite(x, y, width, height);
-        if (_dynamic.Count > 0) DrawList(_dynamic, view, projection, eye, dir, col, ambient, x, glY, width, height);
-        if (_frame % 600 == 0) PruneTracks();
-    }
-
-    /// <summary>Frames a mesh must keep its pose and look before it goes into the static layer.</summary>
-    public const int StillFrames = 20;
-
-    private void RebuildLayer(in PassState pass, Vector3 eye)
-    {
-        _layerValid = false;
-        _layerCount = 0;
-        _layerFrame = _frame;
-        _layerPass = pass;
-        _still.Clear();
-        for (int i = 0; i < _trackList.Count; i++)
-        {
-            var t = _trackList[i];
-            t.InLayer = false;
-            if (t.Seen == _frame && t.Visible && !t.Transparent && t.Still >= StillFrames) _still.Add(t.Renderer);
-        }
-        if (_still.Count == 0 || !_layer.Begin(pass.Width, pass.Height, pass.BackgroundColour)) return;
-        DrawList(_still, pass.View, pass.Projection, eye, pass.LightDir, pass.LightColour, pass.Ambient, 0, 0,
-            pass.Width * StaticLayer.Supersample, pass.Height * StaticLayer.Supersample);
-        _layer.End();
-        for (int i = 0; i < _trackList.Count; i++)
-        {
-            var t = _trackList[i];
-            if (t.Seen == _frame && t.Visible && !t.Transparent && t.Still >= StillFrames) { t.InLayer = true; _layerCount++; }
-        }
-        _dynamic.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
-            if (_tracks.TryGetValue(_renderers[i], out var t) && !t.InLayer && t.Visible) _dynamic.Add(_renderers[i]);
-        _layerValid = true;
+        return fresh;
     }
 
     private void PruneTracks()
@@ -159,43 +129,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float Ambient, int Width, int Height, uint Background)
     {
         public Raylib_cs.Color BackgroundColour => new((byte)(Background >> 24), (byte)(Background >> 16), (byte)(Background >> 8), (byte)Background);
-    }
-
-    // What a mesh looked like last frame, and for how many frames it has not changed.
-    private sealed class Track(MeshRenderer renderer)
-    {
-        public readonly MeshRenderer Renderer = renderer;
-        public int Seen, Still;
-        public bool InLayer, Visible, Transparent;
-        private Matrix4x4 _world;
-        private Beltline.Engine.Color _colour;
-        private Vector4 _uv;
-        private float _emission, _parameter;
-        private string? _texture;
-        private PrimitiveShape _shape;
-
-        /// <summary>Takes the mesh's current state; true when it is what it was last frame.</summary>
-        public bool Update(MeshRenderer r)
-        {
-            var m = r.Material;
-            var world = r.Transform.LocalToWorld;
-            bool visible = r.IsActiveAndEnabled && m.Color.A > 0f;
-            var uv = new Vector4(m.TextureTiling, m.TextureOffset.X, m.TextureOffset.Y);
-            bool same = visible == Visible && world == _world && m.Color == _colour && uv == _uv && m.Emission == _emission
-                && ReferenceEquals(m.Texture, _texture) && r.Shape == _shape && r.ShapeParameter == _parameter;
-            Visible = visible;
-            Transparent = m.Color.A < 0.999f;
-            if (same) { Still++; return true; }
-            _world = world;
-            _colour = m.Color;
-            _uv = uv;
-            _emission = m.Emission;
-            _texture = m.Texture;
-            _shape = r.Shape;
-            _parameter = r.ShapeParameter;
-            Still = 0;
-            return false;
-        }
     }
 
     /// <summary>Draws renderers with explicit matrices (row-vector convention) and light into a viewport.</summary>
@@ -326,7 +259,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         dump.LightDirection = [pass.LightDir.X, pass.LightDir.Y, pass.LightDir.Z];
         dump.LightColour = [pass.LightColour.X, pass.LightColour.Y, pass.LightColour.Z];
         dump.Ambient = pass.Ambient;
-        dump.LayerSupersample = StaticLayer.Supersample;
+        dump.LayerSupersample = _layer.Supersample;
+        dump.LayerComposite = _layer.Copies ? "blit" : "shader";
         dump.Shaders = new SceneDumpShaders
         {
             LitVertex = LitShader.Vertex, PlainFragment = LitShader.PlainFragment, TexturedFragment = LitShader.TexturedFragment,
@@ -338,7 +272,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!_tracks.TryGetValue(r, out var t) || !t.Visible) continue;
             bool still = t.InLayer && _layerValid;
-            SetDetailView(pass.View, pass.Projection, _lastEye, still ? pass.Height * StaticLayer.Supersample : pass.Height);
+            SetDetailView(pass.View, pass.Projection, _lastEye, still ? pass.Height * _layer.Supersample : pass.Height);
             var key = KeyOf(r, r.Transform.LocalToWorld);
             if (!meshes.TryGetValue((key.Shape, key.Parameter, key.Detail), out int mesh))
             {
