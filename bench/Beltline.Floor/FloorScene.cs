@@ -24,9 +24,13 @@ internal sealed unsafe class FloorScene : IDisposable
     private int _frame;
     // Instances sorted into groups of one mesh, texture and way of drawing; opaque groups first.
     private readonly List<(int Mesh, int Texture, bool Transparent, bool Mirrored, bool Still, int First, int Count)> _groups = new();
-    private uint _layerFramebuffer;
-    private Texture2D _layerColour, _layerDepth;
+    private uint _layerFramebuffer, _copyFramebuffer;
+    private Texture2D _layerColour, _layerDepth, _copyColour;
     private int _layerDepthLocation;
+
+    /// <summary>Whether each frame gets the layer as a framebuffer copy of a window-sized reduction (before anything
+    /// else is drawn), as the game does in a window without multisampling; else as a depth-writing quad.</summary>
+    public bool CopiesLayer => _dump.LayerComposite == "blit";
 
     public FloorScene(SceneDump dump)
     {
@@ -181,21 +185,11 @@ internal sealed unsafe class FloorScene : IDisposable
         int s = Math.Max(1, _dump.LayerSupersample), w = _dump.Box[2] * s, h = _dump.Box[3] * s;
         _layerFramebuffer = Rlgl.LoadFramebuffer();
         uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        uint depth = _dump.LayerComposite == "blit" ? 0 : Rlgl.LoadTextureDepth(w, h, false);
+        uint depth = Rlgl.LoadTextureDepth(w, h, false);
         _layerColour = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _layerDepth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.FramebufferAttach(_layerFramebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (depth != 0) Rlgl.FramebufferAttach(_layerFramebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        else
-        {
-            Rlgl.EnableFramebuffer(_layerFramebuffer);
-            uint rb;
-            GenRenderbuffers(1, &rb);
-            BindRenderbuffer(0x8D41, rb);
-            RenderbufferStorage(0x8D41, 0x88F0, w, h);
-            FramebufferRenderbuffer(0x8D40, 0x821A, 0x8D41, rb);
-            Rlgl.DisableFramebuffer();
-        }
+        Rlgl.FramebufferAttach(_layerFramebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_layerFramebuffer)) throw new InvalidOperationException("The driver refused the layer's framebuffer.");
         Raylib.SetTextureFilter(_layerColour, TextureFilter.Bilinear);
         Rlgl.DrawRenderBatchActive();
@@ -207,30 +201,65 @@ internal sealed unsafe class FloorScene : IDisposable
         Draw(instanced: true, includeStill: true, 0, 0, w, h, onlyStill: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
+        if (CopiesLayer) Reduce(s);
         Rlgl.Viewport(0, 0, _dump.WindowWidth, _dump.WindowHeight);
     }
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGenRenderbuffers")] private static extern void GenRenderbuffers(int n, uint* ids);
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindRenderbuffer")] private static extern void BindRenderbuffer(int target, uint id);
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glRenderbufferStorage")] private static extern void RenderbufferStorage(int target, int format, int w, int h);
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFramebufferRenderbuffer")] private static extern void FramebufferRenderbuffer(int target, int attachment, int rbTarget, uint rb);
-    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int mask);
+    // The window-sized copy: mean colour and farthest depth of each block of the large picture, depth in the window's format.
+    private void Reduce(int scale)
+    {
+        int w = _dump.Box[2], h = _dump.Box[3];
+        _copyFramebuffer = Rlgl.LoadFramebuffer();
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        _copyColour = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(_copyFramebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.EnableFramebuffer(_copyFramebuffer);
+        uint depth;
+        Gl.GenRenderbuffers(1, &depth);
+        Gl.BindRenderbuffer(0x8D41, depth);
+        Gl.RenderbufferStorage(0x8D41, 0x88F0, w, h);
+        Gl.FramebufferRenderbuffer(0x8D40, 0x821A, 0x8D41, depth);
+        if (!Rlgl.FramebufferComplete(_copyFramebuffer)) throw new InvalidOperationException("The driver refused the layer's copy.");
+        Rlgl.EnableFramebuffer(_copyFramebuffer); // the check above leaves the window's framebuffer bound
+        var shader = Raylib.LoadShaderFromMemory(_dump.Shaders.ResolveVertex, _dump.Shaders.ResolveFragment);
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "depthTexture"), _layerDepth);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "scale"), scale, ShaderUniformDataType.Int);
+        Rlgl.SetTexture(_layerColour.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Vertex2f(-1f, -1f); Rlgl.Vertex2f(1f, -1f); Rlgl.Vertex2f(1f, 1f); Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
+        Raylib.UnloadShader(shader);
+    }
+
+    /// <summary>Copies the window-sized layer into the letterbox; call first in a frame, before any clear.</summary>
+    public void CopyLayer()
+    {
+        var box = _dump.Box;
+        int y = _dump.WindowHeight - box[1] - box[3];
+        Rlgl.DrawRenderBatchActive();
+        Gl.BindFramebuffer(0x8CA8, _copyFramebuffer);
+        Gl.BindFramebuffer(0x8CA9, 0);
+        Gl.BlitFramebuffer(0, 0, box[2], box[3], box[0], y, box[0] + box[2], y + box[3], 0x4000 | 0x100, 0x2600);
+        Gl.BindFramebuffer(0x8D40, 0);
+    }
 
     /// <summary>Puts the layer's colour and depth into the letterbox.</summary>
     public void CompositeLayer()
     {
         var box = _dump.Box;
-        if (_dump.LayerComposite == "blit")
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(0x8CA8, _layerFramebuffer);
-            Rlgl.BindFramebuffer(0x8CA9, 0);
-            int y = _dump.WindowHeight - box[1] - box[3];
-            BlitFramebuffer(0, 0, box[2], box[3], box[0], y, box[2], box[3], 0x4000 | 0x100);
-            Rlgl.BindFramebuffer(0x8D40, 0);
-            return;
-        }
         Raylib.BeginShaderMode(_layerShader);
         Raylib.SetShaderValueTexture(_layerShader, _layerDepthLocation, _layerDepth);
         Rlgl.EnableDepthTest();
@@ -243,6 +272,11 @@ internal sealed unsafe class FloorScene : IDisposable
 
     public void Dispose()
     {
+        if (_copyFramebuffer != 0)
+        {
+            Rlgl.UnloadFramebuffer(_copyFramebuffer);
+            Rlgl.UnloadTexture(_copyColour.Id);
+        }
         if (_layerFramebuffer != 0)
         {
             Rlgl.UnloadFramebuffer(_layerFramebuffer);

@@ -85,10 +85,12 @@ public static class Program
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadClock.NowNanoseconds();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(bar);
+                bool copied = mode == "cached" && sceneGpu.CopiesLayer;
+                if (copied) sceneGpu.CopyLayer(); // the dump's letterbox fills its window: no bars to clear
+                else Raylib.ClearBackground(bar);
                 Raylib.BeginScissorMode(box[0], box[1], box[2], box[3]);
-                Raylib.ClearBackground(background);
-                if (mode == "cached") sceneGpu.CompositeLayer();
+                if (!copied) Raylib.ClearBackground(background);
+                if (mode == "cached" && !copied) sceneGpu.CompositeLayer();
                 sceneGpu.DrawMeshes(instanced: mode != "naive", includeStill: mode != "cached");
                 ui.Draw();
                 Raylib.EndScissorMode();

@@ -32,11 +32,13 @@ internal sealed class DesktopRenderer : IDisposable
     {
         var box = window.Box;
         var camera = Camera.Main;
-        Raylib.ClearBackground(RaylibWindow.BarColour);
-        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         var background = SceneRenderer.ToRaylib(camera?.Background ?? NoCameraBackground);
-        Raylib.ClearBackground(background);
-        if (camera is not null) _scene.Draw(world, camera, box.X, box.Y, box.Width, box.Height, window.Height, background);
+        bool copied = camera is not null && _scene.DrawStill(world, camera, box.X, box.Y, box.Width, box.Height, window.Height, background);
+        if (copied) ClearBars(window, box);
+        else Raylib.ClearBackground(RaylibWindow.BarColour);
+        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        if (!copied) Raylib.ClearBackground(background);
+        if (camera is not null) _scene.DrawMoving(box.X, box.Y, box.Width, box.Height, window.Height, copied);
         Rlgl.Viewport(0, 0, window.Width, window.Height);
         if (camera is not null) _lines.Draw(world, camera, box.X, box.Y);
         _ui.Draw(box);
@@ -73,6 +75,29 @@ internal sealed class DesktopRenderer : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DesktopException($"Cannot write the scene dump {path}: {e.Message}");
+        }
+    }
+
+    // The window outside the letterbox, when the letterbox itself already holds this frame's picture.
+    private static void ClearBars(RaylibWindow window, Letterbox box)
+    {
+        if (box.X > 0)
+        {
+            Bar(0, 0, box.X, window.Height);
+            Bar(box.X + box.Width, 0, window.Width - box.X - box.Width, window.Height);
+        }
+        if (box.Y > 0)
+        {
+            Bar(0, 0, window.Width, box.Y);
+            Bar(0, box.Y + box.Height, window.Width, window.Height - box.Y - box.Height);
+        }
+
+        static void Bar(int x, int y, int width, int height)
+        {
+            if (width <= 0 || height <= 0) return;
+            Raylib.BeginScissorMode(x, y, width, height);
+            Raylib.ClearBackground(RaylibWindow.BarColour);
+            Raylib.EndScissorMode();
         }
     }
 

@@ -42,6 +42,8 @@ public sealed class SceneDumpShaders
     public string TexturedFragment { get; set; } = "";
     public string LayerVertex { get; set; } = "";
     public string LayerFragment { get; set; } = "";
+    public string ResolveVertex { get; set; } = "";
+    public string ResolveFragment { get; set; } = "";
 }
 
 public sealed class SceneDumpMesh

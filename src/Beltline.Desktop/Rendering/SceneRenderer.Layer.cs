@@ -25,7 +25,7 @@ internal sealed partial class SceneRenderer
     /// <summary>Keeps the layer in step with the meshes. A mesh that changes leaves it, and only the tiles it covered are
     /// drawn again; meshes at rest for <see cref="StillFrames"/> frames join it a few tiles per frame. A new view, a new
     /// size or a new scene draws all of it, at once for a new scene so that a level's first frame already has it.</summary>
-    private void UpdateLayer(in PassState pass, Vector3 eye, object scene, int fresh, in PixelRect window)
+    private void UpdateLayer(in PassState pass, Vector3 eye, object scene, int fresh)
     {
         bool newView = pass != _layerPass;
         _viewSteady = newView ? 0 : _viewSteady + 1;
@@ -76,7 +76,7 @@ internal sealed partial class SceneRenderer
         if (_dirty.Count == 0) return;
         Redraw(pass, eye);
         _layerValid = true;
-        StaticLayer.RestoreScissor(window);
+        Rlgl.DisableScissorTest();
         // The window's own size: rlgl's framebuffer size is left at the last texture pass's (an icon drawn this
         // frame), which would squeeze the picture into a corner.
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -58,9 +58,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Instanced draws issued by the last pass.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Draws the world through a camera into a rectangle of the window (top-left origin).</summary>
-    /// <remarks>Meshes that stand still come from the static layer (<see cref="UpdateLayer"/>); the rest are drawn live.</remarks>
-    public void Draw(World world, Camera camera, int x, int y, int width, int height, int windowHeight, Raylib_cs.Color background)
+    /// <summary>First half of drawing the world through a camera into a rectangle of the window (top-left origin):
+    /// takes in this frame's meshes and keeps the static layer up to date (<see cref="UpdateLayer"/>). When the layer
+    /// reaches the window as a copy, the copy is made here, before anything else is drawn or cleared this frame (a
+    /// copy into a window with pending work waits for that work); true then, and the rectangle must not be cleared.</summary>
+    public bool DrawStill(World world, Camera camera, int x, int y, int width, int height, int windowHeight, Raylib_cs.Color background)
     {
         var light = world.FindObjectOfType<Beltline.Engine.Rendering.Light>();
         var dir = light is null ? DefaultLightDirection : light.Transform.Forward;
@@ -79,16 +81,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lastPass = pass;
         _lastEye = eye;
         int fresh = TrackRenderers();
-        UpdateLayer(pass, eye, world.Scenes.Active, fresh, new PixelRect(x, glY, width, height));
+        UpdateLayer(pass, eye, world.Scenes.Active, fresh);
+        return _layerValid && _layer.Copies && _layer.Copy(x, glY, width, height);
+    }
 
+    /// <summary>Second half: the layer (unless <see cref="DrawStill"/> copied it) and then every mesh drawn live.</summary>
+    public void DrawMoving(int x, int y, int width, int height, int windowHeight, bool stillCopied)
+    {
+        var pass = _lastPass;
+        int glY = windowHeight - y - height;
         _dynamic.Clear();
         for (int i = 0; i < _frameTracks.Count; i++)
         {
             var t = _frameTracks[i];
             if (t.Visible && !t.InLayer) _dynamic.Add(t.Renderer);
         }
-        if (_layerValid) _layer.Composite(x, y, width, height, windowHeight);
-        if (_dynamic.Count > 0) DrawList(_dynamic, view, projection, eye, dir, col, ambient, x, glY, width, height);
+        if (_layerValid && !stillCopied) _layer.Composite(x, y, width, height);
+        if (_dynamic.Count > 0)
+            DrawList(_dynamic, pass.View, pass.Projection, _lastEye, pass.LightDir, pass.LightColour, pass.Ambient, x, glY, width, height);
         if (_frame % 600 == 0) PruneTracks();
     }
 
@@ -265,6 +275,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             LitVertex = LitShader.Vertex, PlainFragment = LitShader.PlainFragment, TexturedFragment = LitShader.TexturedFragment,
             LayerVertex = StaticLayer.Vertex, LayerFragment = StaticLayer.Fragment,
+            ResolveVertex = StaticLayer.ResolveVertex, ResolveFragment = StaticLayer.ResolveFragment,
         };
         var meshes = new Dictionary<(PrimitiveShape, int, int), int>();
         var textures = new Dictionary<string, int>();

@@ -34,13 +34,13 @@ internal sealed unsafe class StaticLayer : IDisposable
         """;
 
     // Reduces the large picture to window size: the mean colour of each block of texels and its farthest depth.
-    private const string ResolveVertex = """
+    internal const string ResolveVertex = """
         #version 330
         in vec3 vertexPosition;
         void main() { gl_Position = vec4(vertexPosition.xy, 0.0, 1.0); }
         """;
 
-    private const string ResolveFragment = """
+    internal const string ResolveFragment = """
         #version 330
         uniform sampler2D texture0;
         uniform sampler2D depthTexture;
@@ -208,18 +208,11 @@ internal sealed unsafe class StaticLayer : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Gives the window back its scissor (window pixels, bottom-left origin) after layer work.</summary>
-    public static void RestoreScissor(in PixelRect window)
-    {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(window.X, window.Y, window.Width, window.Height);
-    }
-
-    /// <summary>Puts the layer's colour and depth into the window at a rectangle (top-left origin, full-window viewport).</summary>
-    public void Composite(int x, int y, int width, int height, int windowHeight)
+    /// <summary>Draws the layer's colour and depth into the window at a rectangle (top-left origin, full-window
+    /// viewport) as a depth-writing quad.</summary>
+    public void Composite(int x, int y, int width, int height)
     {
         if (_framebuffer == 0) return;
-        if (_blit && Copy(x, windowHeight - y - height, width, height)) return;
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValueTexture(_shader, _depthLocation, _depth);
         Rlgl.EnableDepthTest();
@@ -233,8 +226,11 @@ internal sealed unsafe class StaticLayer : IDisposable
 
     private bool _copyChecked;
 
-    private bool Copy(int x, int glY, int width, int height)
+    /// <summary>Copies the window-sized picture into the window at a rectangle (bottom-left origin); false when this
+    /// driver cannot, after which <see cref="Copies"/> is false and <see cref="Composite"/> serves.</summary>
+    public bool Copy(int x, int glY, int width, int height)
     {
+        if (!_blit || _resolvedFramebuffer == 0) return false;
         Rlgl.DrawRenderBatchActive();
         if (!_copyChecked) GlCalls.ClearErrors();
         GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, _resolvedFramebuffer);
