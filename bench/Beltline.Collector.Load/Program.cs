@@ -1,4 +1,3 @@
-using System.Globalization;
 using Beltline.Collector.Load;
 
 // Load runs against running collectors: see the README's "Collector performance".
@@ -22,5 +21,7 @@ Beltline.Engine.Log.WriteToConsole = false;
 return options.Mode switch
 {
     "ingest" => await IngestRun.Run(options),
+    "fill" => FillRun.Run(options),
+    "views" => await ViewsRun.Run(options),
     _ => 2,
 };

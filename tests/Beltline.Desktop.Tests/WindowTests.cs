@@ -7,7 +7,8 @@ using Beltline.Engine.Rendering;
 namespace Beltline.Desktop.Tests;
 
 /// <summary>Opens the real window (under Xvfb when no display is set) and looks at what it drew.</summary>
-public class WindowTests : IClassFixture<XvfbDisplay>
+[Collection(WindowCollection.Name)]
+public class WindowTests
 {
     private readonly XvfbDisplay _display;
 

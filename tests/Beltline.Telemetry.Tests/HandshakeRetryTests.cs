@@ -156,6 +156,57 @@ public sealed class HandshakeRetryTests
         Assert.Equal("", arrived.Body.GetProperty("user_id").GetString());
     }
 
+    // The retry runs mid-play: the settings the game already read stay as they are for the run, and the newer answer
+    // waits in the cache for the next start.
+    [Fact]
+    public async Task A_handshake_that_succeeds_on_a_retry_caches_its_settings_without_activating_them_again()
+    {
+        int initTries = 0;
+        await using var stub = await StubServer.StartAsync(path => path switch
+        {
+            "/new/v2/user" => (200, UserAnswer),
+            "/new/v2/open/init" => Interlocked.Increment(ref initTries) == 1 ? (500, "{}") : (200, """{"configs":[{"key":"level_frequency","value":"9"}]}"""),
+            _ => (200, "{}"),
+        });
+        using var sdk = new SdkHarness();
+        Utilities.SaveToFile(PelkoBase.PELKO_REMOTE_DATA_STR, """{"configs":[{"key":"level_frequency","value":"5"}]}""");
+        sdk.Attach(stub.Url);
+        int loaded = 0;
+        RemoteConfigs.OnRemoteConfigLoaded += () => loaded++;
+        sdk.StartAndWaitInit();
+        Assert.Equal((5, 1), (RemoteConfigs.Get<int>("level_frequency"), loaded));
+
+        Assert.True(sdk.RunUntil(() => PelkoNetwork.isOpenRequestSuccess, realSeconds: 60));
+        Assert.Equal((5, 1), (RemoteConfigs.Get<int>("level_frequency"), loaded));
+        Assert.Contains("\"9\"", File.ReadAllText(Utilities.FilePath(PelkoBase.PELKO_REMOTE_DATA_STR)));
+        Assert.Equal("u1", PelkoBase.CurrentSession.user_id);
+    }
+
+    [Fact]
+    public async Task A_retry_never_opens_the_consent_dialog_mid_play_and_leaves_the_handshake_to_the_next_start()
+    {
+        int userTries = 0;
+        const string askingConsent = """{"user_id":"u1","compliance_content":{"header":"Your privacy","content":"We use data.","ok_text":"OK"}}""";
+        await using var stub = await StubServer.StartAsync(path => path switch
+        {
+            "/new/v2/user" => Interlocked.Increment(ref userTries) == 1 ? (500, "{}") : (200, askingConsent),
+            "/new/v2/open/init" => (200, InitAnswer),
+            _ => (200, "{}"),
+        });
+        using var sdk = new SdkHarness();
+        sdk.Attach(stub.Url, configure: p => p.isEnableCompliancePrompt = true);
+        sdk.StartAndWaitInit();
+        Pelko.SendCustomEvent("waits", "x");
+        Assert.True(sdk.RunUntil(() => Volatile.Read(ref userTries) >= 2, realSeconds: 60));
+        sdk.RunUntil(() => false, realSeconds: 1);
+        sdk.Host.StepSeconds(130); // long past any further retry
+        Assert.Null(sdk.World.FindObjectOfType<ConsentDialog>());
+        Assert.Equal(2, Volatile.Read(ref userTries));
+        Assert.Empty(Bodies(stub, "/new/v2/open/init"));
+        Assert.Equal(1, sdk.CountStarting("(Pelko) The backend asks for consent; the dialog is shown at the next start"));
+        Assert.Contains(RequestQueueSystem.requestQueue.Concat(RequestQueueSystem.failedRequestQueue), r => r.data.Contains("\"waits\""));
+    }
+
     private static List<string> Bodies(StubServer stub, string path) =>
         stub.Received.Where(r => r.Path == path).Select(r => r.Body).ToList();
 }

@@ -1,3 +1,4 @@
+using Beltline.Engine;
 using PelkoSDK;
 using PelkoSDK.DataModels;
 
@@ -94,15 +95,19 @@ public sealed class HandshakeTests
         Assert.Single(RequestQueueSystem.requestQueue);
     }
 
+    // Telemetry off is how the game ships: one plain line (no error, so no stack trace and no monitoring report).
     [Fact]
-    public void An_empty_app_id_keeps_telemetry_off_with_one_error_line()
+    public void An_empty_app_id_keeps_telemetry_off_with_one_plain_line()
     {
         using var sdk = new SdkHarness();
         sdk.Attach("http://127.0.0.1:9", appId: "");
         sdk.World.SetFocus(true);
         sdk.Host.Step(5);
         sdk.Pelko.Init();
-        Assert.Equal(1, sdk.Count("(Pelko) APP ID empty"));
+        var line = Assert.Single(sdk.Lines, l => l.Text.StartsWith("(Pelko) APP ID empty", StringComparison.Ordinal));
+        Assert.Equal(LogKind.Info, line.Kind);
+        Assert.Contains(TelemetrySettings.AppIdVariable, line.Text);
+        Assert.DoesNotContain(sdk.Lines, l => l.Kind >= LogKind.Warning);
         Assert.False(Pelko.IsInit);
     }
 
@@ -194,7 +199,8 @@ public sealed class HandshakeTests
         Assert.Equal(Beltline.Game.Telemetry.TelemetryBootstrap.ObjectName, pelko.GameObject.Name);
         sdk.Host.Step(2);
         Assert.True(Pelko.IsInitStarted);
-        Assert.Equal(1, sdk.Count("(Pelko) APP ID empty"));
+        Assert.Equal(1, sdk.CountStarting("(Pelko) APP ID empty"));
+        Assert.DoesNotContain(sdk.Lines, l => l.Kind >= LogKind.Warning);
         sdk.World.Scenes.Register("Next", _ => new Beltline.Engine.GameObject("Level"));
         sdk.World.Scenes.Load("Next");
         sdk.Host.Step(3);

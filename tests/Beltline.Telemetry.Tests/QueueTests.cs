@@ -94,13 +94,13 @@ public sealed class QueueTests
     {
         using var sdk = new SdkHarness();
         sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
-        for (int i = 0; i < 100; i++) Assert.True(RequestQueueSystem.TryAddFailedRequest(new PelkoRequest { userId = "u", data = "{}" }));
+        for (int i = 0; i < 100; i++) Assert.True(RequestQueueSystem.TryAddFailedRequest(new PelkoRequest { userId = "u", data = "{\"n\":" + i + "}" }));
         sdk.Pelko.FailedRequest(Json.ToJson(new PelkoRequest { userId = "u", data = "{\"n\":101}" }));
         Assert.Equal(100, RequestQueueSystem.failedRequestQueue.Count);
         Assert.Equal(1, sdk.Count("Failed Queue size -> 100"));
 
         // A save moves queued requests in whatever the size; reading them back refuses none.
-        for (int i = 0; i < 5; i++) RequestQueueSystem.AddToQueue(new PelkoRequest { userId = "u", data = "{}" });
+        for (int i = 0; i < 5; i++) RequestQueueSystem.AddToQueue(new PelkoRequest { userId = "u", data = "{\"q\":" + i + "}" });
         RequestQueueSystem.SaveQueues();
         RequestQueueSystem.RebuildQueue();
         Assert.Equal(105, RequestQueueSystem.failedRequestQueue.Count);
@@ -124,12 +124,15 @@ public sealed class QueueTests
         int before = Posts(sdk);
         sdk.World.SetFocus(false);
         Assert.Equal(4, Posts(sdk) - before);
-        var saved = Json.FromJson<QueueData>(File.ReadAllText(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE)));
-        Assert.Equal(2, saved.queue.Count);
-        Assert.All(saved.queue, r => Assert.Contains("waiting_", r.data));
         Assert.Empty(RequestQueueSystem.failedRequestQueue);
+        // Until their answers come, the four handed over stay in the file too: a kill now must not lose them.
+        Assert.Equal(6, SavedQueue.Read().Count);
         sdk.World.SetFocus(true);
         Assert.True(sdk.RunUntil(() => collector.Records("session").Count == 1 && collector.Records("event").Count == 3));
+        Assert.True(sdk.RunUntil(() => PelkoAndroidPlugin.Controller!.InFlightCount == 0));
+        var saved = SavedQueue.Read();
+        Assert.Equal(2, saved.Count);
+        Assert.All(saved, r => Assert.Contains("waiting_", r.data));
     }
 
     [Fact]
@@ -163,74 +166,61 @@ public sealed class QueueTests
         Assert.Equal(saved.queue[1].data, collector.RecordsWithCopies("progression")[0].Raw);
     }
 
-    public static TheoryData<string> BadQueueFiles => new() { "", "{ not json", "[1,2,3]", "{\"queue\":\"nope\"}" };
+    public static TheoryData<int, bool> DataAnswers => new()
+    {
+        // status of every data endpoint, whether the report stays queued
+        { 400, false },
+        { 413, false },
+        { 401, true }, // a corrected secret will take it
+        { 500, true },
+        { 307, true }, // not followed, and not a delivery
+    };
 
+    // Reports the backend can never take used to be retried for ever, holding retry slots.
     [Theory]
-    [MemberData(nameof(BadQueueFiles))]
-    public void A_bad_queue_file_leaves_the_retry_list_and_reports_one_conversion_error(string content)
+    [MemberData(nameof(DataAnswers))]
+    public async Task A_report_the_backend_can_never_take_is_dropped_with_one_line_and_the_others_stay_queued(int status, bool kept)
     {
+        await using var stub = await StubServer.StartAsync(path => path switch
+        {
+            "/new/v2/user" => (200, """{"user_id":"u1"}"""),
+            "/new/v2/open/init" => (200, """{"configs":[]}"""),
+            "/new/v2/open" => (200, "{}"),
+            _ => (status, """{"error":"no"}"""),
+        });
         using var sdk = new SdkHarness();
-        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
-        RequestQueueSystem.TryAddFailedRequest(new PelkoRequest { userId = "u", data = "{\"kept\":1}" });
-        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, content);
-        RequestQueueSystem.RebuildQueue();
-        Assert.Equal("{\"kept\":1}", Assert.Single(RequestQueueSystem.failedRequestQueue).data);
-        var error = Assert.Single(RequestQueueSystem.requestQueue);
-        Assert.Contains("json_convert_error", error.data);
+        sdk.Attach(stub.Url);
+        sdk.StartAndWaitInit();
+        Pelko.SendCustomEvent("answered", "x");
+        int Tries() => stub.Received.Count(r => r.Path == "/new/v2/data/event");
+        Assert.True(sdk.RunUntil(() => Tries() == 1 && PelkoAndroidPlugin.Controller!.InFlightCount == 0));
+        bool Waiting() => RequestQueueSystem.requestQueue.Concat(RequestQueueSystem.failedRequestQueue).Any(r => r.data.Contains("answered"));
+        Assert.Equal(kept, Waiting());
+        Assert.Equal(kept, SavedQueue.Read().Any(r => r.data.Contains("answered")));
+        Assert.Equal(kept ? 0 : 1, sdk.CountStarting($"(Pelko) EVENT report dropped: the backend refused it with HTTP {status} and would again"));
+        if (kept)
+        {
+            Assert.True(sdk.RunUntil(() => Tries() == 2 && PelkoAndroidPlugin.Controller!.InFlightCount == 0), "it was not tried again");
+            Assert.True(Waiting());
+        }
+        Assert.Equal(status == 401 ? 1 : 0, sdk.CountStarting("(Pelko) The backend answered 401, not authorised: check the app id and secret"));
     }
 
     [Fact]
-    public void A_very_large_queue_file_is_read_back_whole()
-    {
-        using var sdk = new SdkHarness();
-        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
-        TelemetrySettings.Current = TelemetrySettings.Create("https://moved.example", "id", "s");
-        var big = new QueueData();
-        string padding = new('x', 900);
-        for (int i = 0; i < 5000; i++)
-            big.queue.Add(new PelkoRequest { url = "old", data = "{\"i\":" + i + ",\"p\":\"" + padding + "\"}", tryCount = 4, lastTryTS = i, userId = "u", requestType = RequestType.EVENT });
-        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, Json.ToJson(big));
-        RequestQueueSystem.RebuildQueue();
-        Assert.Equal(5000, RequestQueueSystem.failedRequestQueue.Count);
-        Assert.All(RequestQueueSystem.failedRequestQueue, r => Assert.Equal(("https://moved.example/new/v2/data/event", 0), (r.url, r.tryCount)));
-        Assert.Equal(4999, RequestQueueSystem.failedRequestQueue[^1].lastTryTS);
-    }
-
-    [Fact]
-    public async Task Failures_reported_between_a_save_and_the_next_focus_gain_are_kept()
+    public async Task A_saved_report_of_a_kind_without_an_endpoint_is_dropped_with_one_line_at_its_first_send()
     {
         await using var collector = await TestCollector.StartAsync();
         using var sdk = new SdkHarness();
+        var saved = new QueueData();
+        saved.queue.Add(new PelkoRequest { data = "{\"test\":1}", userId = "u", requestType = RequestType.TEST });
+        saved.queue.Add(new PelkoRequest { data = "{\"future\":1}", userId = "u", requestType = (RequestType)42 });
+        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, Json.ToJson(saved));
         sdk.Attach(collector.Url);
         sdk.StartAndWaitInit();
-        sdk.World.SetFocus(false);
-        sdk.Pelko.FailedRequest(Json.ToJson(FailedEvent(sdk, "late_failure", tryCount: 1)));
-        sdk.World.SetFocus(true);
-        Assert.Contains(RequestQueueSystem.failedRequestQueue, r => r.data.Contains("late_failure"));
-
-        // The same when the window is closed while it has no focus.
-        sdk.World.SetFocus(false);
-        sdk.Pelko.FailedRequest(Json.ToJson(FailedEvent(sdk, "failure_before_closing", tryCount: 1)));
-        sdk.World.Quit();
-        string file = File.ReadAllText(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE));
-        Assert.Contains("failure_before_closing", file);
-        Assert.Contains("late_failure", file);
-    }
-
-    [Fact]
-    public void A_host_that_starts_focused_without_saying_so_still_reloads_the_saved_queue_once()
-    {
-        using var sdk = new SdkHarness();
-        var saved = new QueueData();
-        saved.queue.Add(new PelkoRequest { data = "{\"saved\":1}", userId = "u", requestType = RequestType.EVENT, tryCount = 2, lastTryTS = 5 });
-        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, Json.ToJson(saved));
-        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
-        sdk.Host.Step(1);
-        Assert.Single(RequestQueueSystem.failedRequestQueue);
-        Assert.Equal(1, sdk.Count("Focus Gained"));
-        sdk.World.SetFocus(true); // a host reporting the focus it already had
-        Assert.Single(RequestQueueSystem.failedRequestQueue);
-        Assert.Equal(1, sdk.Count("Focus Gained"));
+        Assert.True(sdk.RunUntil(() => SavedQueue.Read().Count(r => r.requestType is RequestType.TEST or (RequestType)42) == 0));
+        Assert.Equal(1, sdk.CountStarting("(Pelko) TEST report dropped: no endpoint takes its kind (8)"));
+        Assert.Equal(1, sdk.CountStarting("(Pelko) kind 42 report dropped: no endpoint takes its kind (42)"));
+        Assert.Empty(RequestQueueSystem.failedRequestQueue);
     }
 
     [Fact]
@@ -253,23 +243,6 @@ public sealed class QueueTests
             MonitoringSystem.RecordFPS();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
-    public void A_queue_file_that_cannot_be_written_keeps_the_requests_in_memory()
-    {
-        using var sdk = new SdkHarness();
-        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
-        var old = new QueueData();
-        old.queue.Add(new PelkoRequest { data = "{\"stale\":1}", userId = "u", requestType = RequestType.EVENT });
-        Utilities.SaveToFile(RequestQueueSystem.QUEUE_DATA_FILE, Json.ToJson(old));
-        Directory.CreateDirectory(Utilities.FilePath(RequestQueueSystem.QUEUE_DATA_FILE) + ".tmp"); // the write cannot happen
-        RequestQueueSystem.AddToQueue(new PelkoRequest { data = "{\"fresh\":1}", userId = "u", requestType = RequestType.EVENT });
-        RequestQueueSystem.SaveQueues();
-        Assert.Equal("{\"fresh\":1}", Assert.Single(RequestQueueSystem.failedRequestQueue).data);
-        Assert.Equal(1, sdk.CountStarting("(Pelko) Cannot write PELKO_REQUEST_QUEUE"));
-        RequestQueueSystem.RebuildQueue();
-        Assert.Equal("{\"fresh\":1}", Assert.Single(RequestQueueSystem.failedRequestQueue).data);
     }
 
     private static PelkoRequest FailedEvent(SdkHarness sdk, string type, int tryCount, long? lastTryTS = null)

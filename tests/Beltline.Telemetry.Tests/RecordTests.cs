@@ -89,6 +89,11 @@ public sealed class RecordTests
         { () => new CustomData().AddObject("a", 5).AddObject("a", 2.5), "{\"a\": \"5\",\"a\": \"2.5\"}" },
         { () => new CustomData().AddObject("l", 9L).AddObject("f", 0.5f).AddObject("d", 1e-7).AddObject("b", true).AddObject("c", 'x').AddObject("s", "hi"),
             "{\"b\": \"True\",\"c\": \"x\",\"s\": \"hi\",\"d\": \"1E-07\",\"f\": \"0.5\",\"l\": \"9\"}" },
+        // What JSON needs escaped is escaped; everything else, other scripts included, is written as it is.
+        { () => new CustomData().AddObject("say \"hi\"", "C:\\games\\belt").AddObject("q", '"'),
+            "{\"say \\\"hi\\\"\": \"C:\\\\games\\\\belt\",\"q\": \"\\\"\"}" },
+        { () => new CustomData().AddObject("lines", "a\nb\tc\u0001").AddObject("名前", "çö€ / <ok>"),
+            "{\"lines\": \"a\\nb\\tc\\u0001\",\"名前\": \"çö€ / <ok>\"}" },
     };
 
     [Theory]
@@ -96,7 +101,9 @@ public sealed class RecordTests
     public void Custom_data_becomes_json_text_with_every_value_a_string(Func<CustomData> build, string expected)
     {
         using var sdk = new SdkHarness();
-        Assert.Equal(expected, Utilities.BuildCustomJson(build()));
+        string json = Utilities.BuildCustomJson(build());
+        Assert.Equal(expected, json);
+        using var valid = System.Text.Json.JsonDocument.Parse(json);
     }
 
     [Fact]
@@ -168,6 +175,12 @@ public sealed class RecordTests
     [InlineData(12350, 12.4)]
     [InlineData(12250, 12.3)] // 0.001 in single precision is a hair above, so this is no tie
     [InlineData(999, 1.0)]
+    // The product in single precision is a little above the tie; scaling it by ten again in single precision
+    // rounded it onto the tie, which then went to even.
+    [InlineData(1450, 1.5)]
+    [InlineData(450, 0.5)]
+    [InlineData(50, 0.1)]
+    [InlineData(250, 0.2)] // 0.25 is exact in single precision: a real tie, to even
     public void A_session_lasts_its_span_in_seconds_with_one_decimal(long spanMs, double seconds)
     {
         var s = new SessionData { start_time = 1_000_000 };

@@ -9,12 +9,13 @@ public sealed class RemoteConfigTests
     private static void Activate(params (string Key, string Value)[] entries)
         => RemoteConfigs.SetRemoteConfigs(new InitResponse { configs = entries.Select(e => new RemoteConfigData { key = e.Key, value = e.Value }).ToArray() });
 
+    // The backend writes numbers with a point whatever the player's language: read under a culture with a decimal comma.
     [Fact]
     public void Typed_reads_convert_text_values_and_fall_back_to_zero_or_the_default()
     {
         using var sdk = new SdkHarness();
         var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         try
         {
             Assert.Equal(0, RemoteConfigs.Get<int>("level_frequency"));
@@ -22,6 +23,7 @@ public sealed class RemoteConfigTests
             Activate(("level_frequency", "3"), ("time_interval", "1.5"), ("on", "TRUE"), ("bad", "many"), ("level_frequency", "9"), ("json", "{\"key\":\"k\",\"value\":\"v\"}"));
             Assert.Equal(3, RemoteConfigs.Get<int>("level_frequency"));
             Assert.Equal(1.5, RemoteConfigs.Get<double>("time_interval"));
+            Assert.Equal(1.5f, RemoteConfigs.GetWithDefaultValue("time_interval", 9f));
             Assert.True(RemoteConfigs.Get<bool>("on"));
             Assert.Equal("many", RemoteConfigs.Get<string>("bad"));
             Assert.Equal(0, RemoteConfigs.Get<int>("bad"));

@@ -37,7 +37,7 @@ public sealed class ReportTests
             sdk.World.SetFocus(true);
             sdk.Host.Step(3);
             sdk.World.SetFocus(false);
-            Assert.Empty(Json<QueueData>(RequestQueueSystem.QUEUE_DATA_FILE).queue);
+            Assert.Empty(SavedQueue.Read());
             Assert.True(Pelko.IsInitStarted && !Pelko.IsInit);
         }
         finally
@@ -59,7 +59,7 @@ public sealed class ReportTests
         ClassWideState.Telemetry.isInit = true;
         sdk.Host.StepSeconds(12.35f);
         sdk.World.SetFocus(false);
-        var saved = Json<QueueData>(RequestQueueSystem.QUEUE_DATA_FILE).queue;
+        var saved = SavedQueue.Read();
         var session = Beltline.Engine.Serialization.Json.FromJson<SessionData>(Assert.Single(saved).data);
         Assert.Equal(1, session.session_num);
         Assert.Equal(session.start_time, session.session_id);
@@ -123,6 +123,23 @@ public sealed class ReportTests
         Pelko.SendProgressionData(LevelEvent.Start);
         Pelko.SendProgressionData(LevelEvent.Complete, "5", null);
         Assert.Equal("6", ProgressionTracker.GetPlayerLevel);
+    }
+
+    // Pause marks the level clock and keeps the level going; None is a slip that is logged. Neither reaches the game as a throw.
+    [Theory]
+    [InlineData(LevelEvent.Pause, 0)]
+    [InlineData(LevelEvent.None, 1)]
+    public void Progression_kinds_other_than_start_complete_and_fail_send_nothing_and_throw_nothing(LevelEvent kind, int warnings)
+    {
+        using var sdk = Initialised();
+        Pelko.SendProgressionData(kind);
+        Pelko.SendProgressionData(LevelEvent.Start);
+        long order = Prefs.GetInt("PELKO_ORDER", 1);
+        Pelko.SendProgressionData(kind, new CustomData().AddObject("why", "menu"));
+        Assert.Equal(order, Prefs.GetInt("PELKO_ORDER", 1)); // no record was even filled
+        Pelko.SendProgressionData(LevelEvent.Complete);
+        Assert.Equal(new[] { "start", "complete" }, Progressions().Select(p => p.type));
+        Assert.Equal(2 * warnings, sdk.CountStarting($"(Pelko) {kind} is not a progression event"));
     }
 
     [Fact]
@@ -204,7 +221,28 @@ public sealed class ReportTests
         var sent = Queued<MonitoringData<string>>(RequestType.MONITORING);
         Assert.Equal(new[] { "error", "error", "exception" }, sent.Select(s => s.type));
         Assert.Contains("\"log_string\":\"disk is full\"", sent[0].log_data);
-        Assert.True(Prefs.HasKey("error_disk is full_2_reported"));
+    }
+
+    // One marker per distinct error for good, each holding the whole text, grew the preference store without end.
+    [Fact]
+    public void Log_markers_hold_no_log_text_and_stay_bounded_in_number()
+    {
+        using var sdk = Initialised();
+        string huge = "answer was " + new string('x', 100_000);
+        Log.Error(huge);
+        Assert.False(Prefs.HasKey("error_" + Log.Clip(huge) + "_1_reported"));
+        for (int i = 0; i < LogMarkers.MaxMarkers + 50; i++) Log.Error("distinct failure " + i);
+        string markers = Prefs.GetString("PELKO_LOG_MARKERS");
+        Assert.DoesNotContain("failure", markers);
+        Assert.DoesNotContain("xxxx", markers);
+        Assert.Equal(LogMarkers.MaxMarkers, markers.Split('\n').Length);
+        Assert.True(markers.Length < LogMarkers.MaxMarkers * 48);
+
+        int before = Queued<MonitoringData<string>>(RequestType.MONITORING).Count;
+        Log.Error("distinct failure " + (LogMarkers.MaxMarkers + 49)); // still remembered
+        Assert.Equal(before, Queued<MonitoringData<string>>(RequestType.MONITORING).Count);
+        var sent = Queued<MonitoringData<string>>(RequestType.MONITORING)[0];
+        Assert.True(sent.log_data.Length < 2 * Log.MaxLineChars + 1000, "the report carries a bounded copy of the line");
     }
 
     [Fact]
@@ -247,6 +285,4 @@ public sealed class ReportTests
         Assert.True(routines > 0);
         Assert.Equal(routines, sdk.World.Routines.Count);
     }
-
-    private static T Json<T>(string file) => Beltline.Engine.Serialization.Json.FromJson<T>(File.ReadAllText(Utilities.FilePath(file)));
 }

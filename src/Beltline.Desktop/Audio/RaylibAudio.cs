@@ -1,17 +1,16 @@
-using _Main.AudioSystem.Scripts;
 using Beltline.Engine;
 using Beltline.Engine.Audio;
-using Beltline.Game.Authoring.Sounds;
 using Raylib_cs;
 
 namespace Beltline.Desktop.Audio;
 
-/// <summary>Plays the synthesised clips through raylib; with no audio device it stays silent after one warning.</summary>
+/// <summary>Mixes the game's clips through raylib: each clip is loaded once, each voice is an alias of it, so
+/// voices of one clip overlap and play without loading. With no audio device it stays silent after one warning.</summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
-    private const int Voices = 4;
-    private readonly Dictionary<string, Sound[]> _clips = new();
-    private readonly Dictionary<string, int> _next = new();
+    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sound> _voices = new();
+    private readonly List<bool> _used = new();
     private readonly bool _ready;
 
     public RaylibAudio()
@@ -19,48 +18,73 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
-        if (!_ready)
-        {
-            Log.Warning("No audio device could be opened; the game runs without sound.");
-            return;
-        }
-        foreach (var name in SoundNames.All)
-        {
-            var samples = SoundSynth.Generate(name)!;
-            Sound sound;
-            fixed (short* p = samples)
-            {
-                var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = SoundSynth.SampleRate, SampleSize = 16, Channels = 1, Data = p };
-                sound = Raylib.LoadSoundFromWave(wave);
-            }
-            // A few voices per clip so quick repeats overlap instead of cutting each other off.
-            var voices = new Sound[Voices];
-            voices[0] = sound;
-            for (int i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(sound);
-            _clips[name] = voices;
-            _next[name] = 0;
-        }
+        if (!_ready) Log.Warning("No audio device could be opened; the game runs without sound.");
     }
 
-    public void Play(string clip, float volume, float pitch)
+    /// <summary>Whether a sound device is open (without one every call does nothing).</summary>
+    public bool Ready => _ready;
+
+    public int CreateVoice(AudioClip clip)
     {
-        if (!_ready || !_clips.TryGetValue(clip, out var voices)) return;
-        int i = _next[clip];
-        _next[clip] = (i + 1) % voices.Length;
-        var s = voices[i];
-        Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPitch(s, Math.Clamp(pitch, 0.25f, 4f));
+        if (!_ready) return -1;
+        if (!_sounds.TryGetValue(clip, out var sound))
+        {
+            fixed (short* p = clip.Samples)
+            {
+                var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
+                sound = Raylib.LoadSoundFromWave(wave);
+            }
+            _sounds[clip] = sound;
+        }
+        var voice = Raylib.LoadSoundAlias(sound);
+        int id = _used.IndexOf(false);
+        if (id < 0)
+        {
+            id = _voices.Count;
+            _voices.Add(voice);
+            _used.Add(true);
+        }
+        else
+        {
+            _voices[id] = voice;
+            _used[id] = true;
+        }
+        return id;
+    }
+
+    public void ReleaseVoice(int voice)
+    {
+        if (!Valid(voice)) return;
+        Raylib.UnloadSoundAlias(_voices[voice]);
+        _used[voice] = false;
+    }
+
+    public void Play(int voice, float volume, float pitch)
+    {
+        if (!Valid(voice)) return;
+        var s = _voices[voice];
+        Raylib.SetSoundVolume(s, volume);
+        Raylib.SetSoundPitch(s, pitch);
         Raylib.PlaySound(s);
     }
+
+    public void Stop(int voice)
+    {
+        if (Valid(voice)) Raylib.StopSound(_voices[voice]);
+    }
+
+    public void SetMasterVolume(float volume)
+    {
+        if (_ready) Raylib.SetMasterVolume(volume);
+    }
+
+    private bool Valid(int voice) => _ready && voice >= 0 && voice < _voices.Count && _used[voice];
 
     public void Dispose()
     {
         if (!_ready) return;
-        foreach (var voices in _clips.Values)
-        {
-            for (int i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
-            Raylib.UnloadSound(voices[0]);
-        }
+        for (int i = 0; i < _voices.Count; i++) if (_used[i]) Raylib.UnloadSoundAlias(_voices[i]);
+        foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
         Raylib.CloseAudioDevice();
     }
 }

@@ -26,7 +26,7 @@ public sealed class DesktopOptions
     /// <summary>Seed of the global random generator, so a run can be replayed; null for a fresh one.</summary>
     public int? RandomSeed { get; set; }
     public bool Help { get; set; }
-    /// <summary>A built-in scene instead of the game ("demo" or "probe"); not in the usage text.</summary>
+    /// <summary>A built-in check scene instead of the game ("demo", "probe" or "clicks").</summary>
     public string? Scene { get; set; }
 
     /// <summary>The usage text printed by --help and on a bad command line.</summary>
@@ -48,7 +48,11 @@ public sealed class DesktopOptions
           --autoplay            a bot plays the level through the pointer
           --exit-on-level-end   print the level's result as one JSON line and quit when it ends
           --random-seed N       seed the random generator (0 or more) so a run can be replayed
-          --help                show this text
+          --scene NAME          a built-in check scene instead of the game: demo (the renderer),
+                                probe (the camera projection) or clicks (a button that counts presses)
+          --help, -h            show this text
+
+        In the window: drag an item to swipe it; Ctrl+Q or closing the window quits.
         """;
 
     /// <summary>Reads the arguments; on failure returns null and a message naming the problem.</summary>
@@ -95,7 +99,11 @@ public sealed class DesktopOptions
                     break;
                 case "--scene":
                     if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
-                    if (scene is not ("demo" or "probe")) { error = $"Unknown scene \"{scene}\"."; return null; }
+                    if (!Startup.BuiltInScenes.Names.Contains(scene))
+                    {
+                        error = $"Unknown scene \"{scene}\" (known: {string.Join(", ", Startup.BuiltInScenes.Names)}).";
+                        return null;
+                    }
                     o.Scene = scene;
                     break;
                 case "--level":

@@ -28,7 +28,7 @@ internal sealed class DesktopRenderer : IDisposable
     public void Prepare(World world) => _ui.Prepare(world);
 
     /// <summary>Draws the frame between BeginDrawing and EndDrawing (which the caller owns).</summary>
-    public void Draw(World world, RaylibWindow window)
+    public void Draw(World world, RaylibWindow window, bool paused = false)
     {
         var box = window.Box;
         var camera = Camera.Main;
@@ -42,6 +42,7 @@ internal sealed class DesktopRenderer : IDisposable
         Rlgl.Viewport(0, 0, window.Width, window.Height);
         if (camera is not null) _lines.Draw(world, camera, box.X, box.Y);
         _ui.Draw(box);
+        if (paused) _ui.DrawPaused(box);
         Raylib.EndScissorMode();
     }
 

@@ -6,9 +6,9 @@ using Beltline.Engine.Hosting;
 namespace Beltline.Desktop.Hosting;
 
 /// <summary>Runs the game without a window: a fixed 1/60 s frame, as fast as it goes or paced in real time.</summary>
-public static class HeadlessRunner
+internal static class HeadlessRunner
 {
-    public static int Run(DesktopOptions options, GameSession session)
+    internal static int Run(DesktopOptions options, GameSession session, QuitSignals signals)
     {
         var host = new HeadlessHost(session.Prefs);
         var world = host.World;
@@ -21,7 +21,7 @@ public static class HeadlessRunner
         long frameTicks = Stopwatch.Frequency / 60;
         long next = Stopwatch.GetTimestamp();
         int frames = 0;
-        while (!quit && (options.Frames is null || frames < options.Frames))
+        while (!quit && !signals.Requested && (options.Frames is null || frames < options.Frames))
         {
             long t0 = Stopwatch.GetTimestamp();
             long c0 = ThreadClock.NowNanoseconds();

@@ -293,6 +293,21 @@ internal sealed unsafe class UiRenderer : IDisposable
         });
     }
 
+    private static readonly byte[] s_pausedText = Utf8("Paused");
+
+    /// <summary>Dims the picture and says that play is paused (while the window has no focus).</summary>
+    public void DrawPaused(Letterbox box)
+    {
+        Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, new Raylib_cs.Color(16, 20, 28, 120));
+        float size = MathF.Round(box.Height / 14f);
+        fixed (byte* p = s_pausedText)
+        {
+            var extent = Raylib.MeasureTextEx(_fonts.Bold, (sbyte*)p, size, Spacing(size));
+            var pos = new Vector2(MathF.Round(box.X + (box.Width - extent.X) / 2f), MathF.Round(box.Y + (box.Height - extent.Y) / 2f));
+            Raylib.DrawTextEx(_fonts.Bold, (sbyte*)p, pos, size, Spacing(size), Raylib_cs.Color.White);
+        }
+    }
+
     private float Spacing(float size) => _fonts.IsSystemFont ? 0f : size / 10f;
 
     private sealed record TextLayout(byte[][] Lines, float Widest);

@@ -28,6 +28,7 @@ public sealed partial class World
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
     public UiSystem Ui { get; }
+    public Cameras.VirtualCameraRegistry Cameras { get; } = new();
     public MainThreadDispatcher Dispatcher { get; } = new();
     public IPreferenceStore Prefs { get; set; }
     public AppInfo App { get; } = new();

@@ -43,6 +43,9 @@ public sealed class InputState
     /// <summary>Where raw input comes from; none means no input at all.</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>Set by the game while it draws its own pointer: the host hides the system's.</summary>
+    public bool CursorHidden { get; set; }
+
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerHeld { get; private set; }

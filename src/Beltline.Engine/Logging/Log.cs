@@ -47,6 +47,9 @@ public static class Log
     /// <summary>Size at which the log file is moved to "&lt;name&gt;.1" (replacing the older one) and started afresh.</summary>
     public static long MaxFileBytes { get; set; } = 5 * 1024 * 1024;
 
+    /// <summary>Longest message kept whole; a longer one is cut there and says how much was left out.</summary>
+    public const int MaxLineChars = 4000;
+
     /// <summary>Path of the open log file, or null.</summary>
     public static string? FilePath { get { lock (s_lock) return s_path; } }
 
@@ -85,7 +88,7 @@ public static class Log
 
     private static void Write(string message, string stack, LogKind kind, object? context)
     {
-        string line = context is null ? message : $"{message} [{context}]";
+        string line = Clip(context is null ? message : $"{message} [{context}]");
         Action<string, string, LogKind>[] subscribers;
         lock (s_lock)
         {
@@ -107,6 +110,16 @@ public static class Log
                 catch (System.Exception) { /* nowhere left to report */ }
             }
         }
+    }
+
+    /// <summary>The text cut to <see cref="MaxLineChars"/>, ending with the number of characters left out.</summary>
+    public static string Clip(string text, int maxChars = MaxLineChars)
+    {
+        text ??= "";
+        if (text.Length <= maxChars) return text;
+        int keep = maxChars;
+        if (char.IsHighSurrogate(text[keep - 1])) keep--; // never split a character in two
+        return string.Concat(text.AsSpan(0, keep), $"… ({text.Length - keep} more characters)");
     }
 
     private static void WriteFileLocked(string tag, string line, string stack)

@@ -17,6 +17,9 @@ public static class Json
         return sb.ToString();
     }
 
+    /// <summary>Appends text as a JSON string: quoted, with quotes, backslashes and control characters escaped.</summary>
+    public static void WriteString(StringBuilder sb, string text) => JsonWriter.WriteString(sb, text ?? "");
+
     /// <summary>The public fields written for a record type, in writing order: base-class fields first,
     /// each class in declaration order. Readers that check a record's shape use this to match the writer.</summary>
     public static IReadOnlyList<FieldInfo> FieldsOf(Type type) => JsonTypeInfo.Of(type).Fields;

@@ -7,6 +7,9 @@ public sealed partial class UiSystem
     private readonly List<Component> _pressedTriggers = new();
     private Button? _pressedButton;
 
+    /// <summary>Raised when the pointer clicks a button that takes the click, before the button's own listeners.</summary>
+    public event Action<Button>? ButtonClicked;
+
     /// <summary>True when the pointer was over an element that takes hits at this frame's pointer processing.</summary>
     public bool IsPointerOverUi { get; private set; }
 
@@ -74,7 +77,13 @@ public sealed partial class UiSystem
         var button = _pressedButton;
         ClearPress();
         if (button is null || hit is null || hit.IsDestroyed) return;
-        if (ReferenceEquals(NearestButton(hit.Transform), button)) button.Click();
+        if (!ReferenceEquals(NearestButton(hit.Transform), button)) return;
+        if (button.IsInteractable)
+        {
+            try { ButtonClicked?.Invoke(button); }
+            catch (Exception e) { Log.Exception(e, button); }
+        }
+        button.Click();
     }
 
     private void ClearPress()

@@ -14,8 +14,10 @@ internal sealed class ShellState
     public Action<int, string>? loadFailed;
     public string? lastLoadError;
 
-    // HapticManager: real time before which no haptic plays.
-    public float hapticLockedUntil = float.NegativeInfinity;
+    // HapticManager: the gate after a haptic, and the continuous haptic.
+    public bool hapticLocked;
+    public bool continuousHapticContinue;
+    public float continuousDurationTime = 1f;
 
     // GameEconomy
     public Action? onPlayerMoneyUpdate;

@@ -102,6 +102,25 @@ public class LogTests : IDisposable
         Assert.Equal(2000, File.ReadAllLines(path).Length);
     }
 
+    [Fact]
+    public void A_huge_message_is_cut_to_one_bounded_line_that_says_how_much_was_left_out()
+    {
+        string path = _dir.File("huge.log");
+        Log.OpenFile(path);
+        using var capture = new LogCapture();
+        Log.Warning("answer: " + new string('a', 5_000_000));
+        Log.Info("short stays whole");
+        Log.CloseFile();
+
+        string cut = capture.Lines[0].Message;
+        Assert.StartsWith("answer: aaa", cut);
+        Assert.EndsWith($"… ({5_000_008 - Log.MaxLineChars} more characters)", cut);
+        Assert.True(cut.Length < Log.MaxLineChars + 40);
+        Assert.Equal("short stays whole", capture.Lines[1].Message);
+        Assert.True(new FileInfo(path).Length < Log.MaxLineChars + 200);
+        Assert.Equal("ab… (3 more characters)", Log.Clip("ab\ud83d\ude00c", 3)); // the pair is not split
+    }
+
     [Theory]
     [InlineData("/dev/full")]
     [InlineData("/proc/beltline/beltline.log")]

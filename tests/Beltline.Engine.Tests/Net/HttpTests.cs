@@ -12,6 +12,7 @@ public sealed class HttpTests : IDisposable
     private readonly HttpListener _listener = new();
     private readonly string _url;
     private readonly List<(string Body, string? Auth, string? ContentType)> _received = new();
+    private readonly List<string> _paths = new();
 
     public HttpTests()
     {
@@ -30,9 +31,13 @@ public sealed class HttpTests : IDisposable
             try { ctx = await _listener.GetContextAsync(); } catch (Exception) { return; }
             using var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8);
             string body = await reader.ReadToEndAsync();
+            string path = ctx.Request.Url!.AbsolutePath;
             lock (_received) _received.Add((body, ctx.Request.Headers["x-authorization"], ctx.Request.ContentType));
-            ctx.Response.StatusCode = ctx.Request.Url!.AbsolutePath switch { "/missing" => 404, "/created" => 201, _ => 200 };
+            lock (_paths) _paths.Add(path);
+            ctx.Response.StatusCode = path switch { "/missing" => 404, "/created" => 201, "/moved" => 307, _ => 200 };
+            if (path == "/moved") ctx.Response.RedirectLocation = _url + "elsewhere";
             byte[] answer = Encoding.UTF8.GetBytes("echo:" + body);
+            if (path == "/declared") ctx.Response.ContentLength64 = answer.Length;
             await ctx.Response.OutputStream.WriteAsync(answer);
             ctx.Response.Close();
         }
@@ -63,6 +68,37 @@ public sealed class HttpTests : IDisposable
         Assert.Equal((result, code, "echo:{\"a\":1}"), (seen!.Result, seen.ResponseCode, seen.Text));
         Assert.Equal(result.ToString(), seen.ResultName);
         lock (_received) Assert.Equal(("{\"a\":1}", "sig", "application/json"), _received.Single());
+    }
+
+    [Fact]
+    public void A_redirect_is_not_followed_and_is_a_protocol_error()
+    {
+        var host = new HeadlessHost();
+        var op = Http.Post(_url + "moved", Encoding.UTF8.GetBytes("{\"signed\":1}"));
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!op.IsDone && DateTime.UtcNow < until) { host.Step(); Thread.Sleep(1); }
+        Assert.Equal((HttpResult.ProtocolError, 307L), (op.Result, op.ResponseCode));
+        Assert.Contains("redirects are not followed", op.Error);
+        Thread.Sleep(100);
+        lock (_paths) Assert.Equal(new[] { "/moved" }, _paths);
+    }
+
+    [Theory]
+    [InlineData("chunked")]  // no length given: the read stops at the limit
+    [InlineData("declared")] // a length over the limit: not read at all
+    public void An_answer_over_the_size_limit_is_a_data_processing_error(string path)
+    {
+        var host = new HeadlessHost();
+        var op = Http.Post(_url + path, Encoding.UTF8.GetBytes(new string('x', 200)), maxAnswerBytes: 100);
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!op.IsDone && DateTime.UtcNow < until) { host.Step(); Thread.Sleep(1); }
+        Assert.Equal((HttpResult.DataProcessingError, 200L, ""), (op.Result, op.ResponseCode, op.Text));
+        Assert.Contains("larger than the 100 bytes", op.Error);
+
+        var small = Http.Post(_url + path, Encoding.UTF8.GetBytes("tiny"), maxAnswerBytes: 100);
+        until = DateTime.UtcNow.AddSeconds(10);
+        while (!small.IsDone && DateTime.UtcNow < until) { host.Step(); Thread.Sleep(1); }
+        Assert.Equal((HttpResult.Success, "echo:tiny"), (small.Result, small.Text));
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using _Main.Scripts.Managers;
 using Beltline.Engine;
-using Beltline.Engine.Prefs;
 using Beltline.Game.Tests.Support;
 using Zando.Halyx;
 using Zando.Halyx.Economy;
@@ -13,13 +12,9 @@ namespace Beltline.Game.Tests.Shell;
 /// <summary>The coin counter: adding with the burst and the move to the next level, adding from a point, spending.</summary>
 public class CurrencyTests
 {
-    private static (GameRun Run, CurrencyUI Counter) Level(float money, int level = 2)
+    private static (GameRun Run, CurrencyUI Counter) Level(float money)
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetFloat(PlayerPrefKeys.PLAYER_MONEY, money);
-        var run = new GameRun(new LaunchOptions { Level = level, ContentRoot = GameRun.ContentRoot }, prefs);
-        Assert.True(run.StepUntilLevel());
-        run.Host.Step();
+        var run = GameRun.Playing(2, money);
         return (run, UIManager.Instance!.CurrencyUI!);
     }
 

@@ -16,14 +16,10 @@ namespace Beltline.Game.Tests.Shell;
 /// to the level-select screen, and focusing a panel.</summary>
 public class PanelTests
 {
-    private static (GameRun Run, MemoryPreferenceStore Prefs) Level(int level = 2, float money = 0)
+    private static (GameRun Run, IPreferenceStore Prefs) Level(int level = 2, float money = 0)
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetFloat(PlayerPrefKeys.PLAYER_MONEY, money);
-        var run = new GameRun(new LaunchOptions { Level = level, ContentRoot = GameRun.ContentRoot }, prefs);
-        Assert.True(run.StepUntilLevel());
-        run.Host.Step();
-        return (run, prefs);
+        var run = GameRun.Playing(level, money);
+        return (run, run.Prefs);
     }
 
     private static UIManager Ui => UIManager.Instance!;
@@ -56,8 +52,11 @@ public class PanelTests
         Ui.SuccessGame();
         Assert.True(Panel.successPanel!.ActiveSelf);
         Assert.Equal("50 ", Panel._text!.Content);
+        Assert.False(Panel.tapToStartEventTrigger!.GameObject.ActiveSelf);
         run.Host.Step(20);
-        for (int i = 0; i < 6; i++) run.Click(Panel.tapToContinueBtn);
+        run.Click(Panel.tapToContinueBtn);
+        // The button slides away at once, so later clicks rarely land on it; taps that do reach it meanwhile:
+        for (int i = 0; i < 5; i++) { Panel.TapToContinue(); run.Host.Step(3); }
         Assert.True(run.StepUntil(() => LevelController.Instance != level, 3));
         Assert.Equal(80f, prefs.GetFloat(PlayerPrefKeys.PLAYER_MONEY));
         Assert.Equal(3, prefs.GetInt(PlayerPrefKeys.CURRENT_LEVEL));
@@ -164,7 +163,8 @@ public class PanelTests
     {
         Level(2);
         var panels = Ui.focusablePanels;
-        Assert.All(panels, p => Assert.True(p.IsCanvasEnable));
+        // The settings panel waits hidden for its gear button.
+        Assert.Equal([true, true, false], panels.Select(p => p.IsCanvasEnable));
         Type? focused = null, unfocused = null;
         Ui.OnPanelFocus += t => focused = t;
         Ui.OnPanelUnfocus += t => unfocused = t;
@@ -173,7 +173,7 @@ public class PanelTests
         Assert.True(Ui.IsFocusingPanel);
         Ui.CurrencyUI!.SetCanvasEnable(true);
         Ui.UnfocusPanel();
-        Assert.Equal([true, true, true], panels.Select(p => p.IsCanvasEnable));
+        Assert.Equal([true, true, false], panels.Select(p => p.IsCanvasEnable));
         Assert.Equal((typeof(SettingsUI), typeof(SettingsUI)), (focused, unfocused));
         Assert.False(Ui.IsFocusingPanel);
     }

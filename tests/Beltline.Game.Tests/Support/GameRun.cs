@@ -21,6 +21,21 @@ internal sealed class GameRun
         GameLauncher.Start(Host.World, options);
     }
 
+    /// <summary>A run of the shipped content past the start-up screen, playing <paramref name="level"/> with
+    /// <paramref name="money"/> coins saved, one frame into the level.</summary>
+    public static GameRun Playing(int level, float money = 0)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetFloat(Zando.Halyx.PlayerPrefKeys.PLAYER_MONEY, money);
+        var run = new GameRun(new LaunchOptions { Level = level, ContentRoot = ContentRoot }, prefs);
+        Assert.True(run.StepUntilLevel(), "the level never came");
+        run.Host.Step();
+        return run;
+    }
+
+    /// <summary>The run's preference store.</summary>
+    public IPreferenceStore Prefs => Host.World.Prefs;
+
     /// <summary>Runs frames through the start-up screen until a level scene is up (or could not be), at most
     /// <paramref name="maxSeconds"/> of game time; returns whether one came.</summary>
     public bool StepUntilLevel(float maxSeconds = 10) => Host.StepUntil(

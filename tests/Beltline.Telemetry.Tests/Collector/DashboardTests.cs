@@ -84,6 +84,30 @@ public sealed class DashboardTests
     }
 
     [Theory]
+    [InlineData(new[] { 12.5 }, 12.5)]
+    [InlineData(new[] { 40.0, 10, 30, 20 }, 25)]
+    [InlineData(new[] { 100.0, 5, 7 }, 7)]
+    [InlineData(new[] { 3.0, 3, 3, 9, 9 }, 3)]
+    public async Task The_funnel_median_is_the_middle_of_a_levels_completions(double[] timesLeft, double median)
+    {
+        await using var c = await TestCollector.StartAsync();
+        var device = new Device("u-1", "d-1", "android", "7", "1.0", "Phone", "EN");
+        const long at = 1_796_126_400_000;
+        var bodies = timesLeft.Select((t, i) => SdkRecords.Progression(device, at + i * 1000, at, 0, i + 1, "complete", 4, 1, 30,
+            new PelkoSDK.DataModels.CustomData().AddObject("move_count", i + 1).AddObject("remaining_time", (float)t))).ToList();
+        // A fail and another level's completion, which the median must leave out.
+        bodies.Add(SdkRecords.Progression(device, at + 90_000, at, 0, 90, "fail", 4, 2, 30, new PelkoSDK.DataModels.CustomData().AddObject("move_count", 50)));
+        bodies.Add(SdkRecords.Progression(device, at + 95_000, at, 0, 91, "complete", 5, 1, 30, new PelkoSDK.DataModels.CustomData().AddObject("remaining_time", 999f)));
+        Assert.Equal(bodies.Count, (await Posting.Poster(c).PostAll(bodies)).Ok);
+        using var doc = JsonDocument.Parse(await Posting.Get(c, "/api/funnel"));
+        var level4 = doc.RootElement.GetProperty("funnel").GetProperty("levels").EnumerateArray().Single(l => l.GetProperty("level").GetInt64() == 4);
+        Assert.Equal(median, level4.GetProperty("median_remaining_time").GetDouble());
+        // Moves are 1, 2, ... n in order of the completions.
+        Assert.Equal((timesLeft.Length + 1) / 2.0, level4.GetProperty("median_moves").GetDouble());
+        Assert.Equal((timesLeft.Length, 1L), (level4.GetProperty("completes").GetInt64(), level4.GetProperty("fails").GetInt64()));
+    }
+
+    [Theory]
     [InlineData("/api/funnel?from=yesterday", "from: wants a date as YYYY-MM-DD")]
     [InlineData("/api/sessions?to=2026-13-01", "to: wants a date as YYYY-MM-DD")]
     [InlineData("/api/events?from=2026-11-05&to=2026-11-01", "to: comes before from")]

@@ -8,15 +8,15 @@ public static class EventsPage
 {
     public static string Render(Events e)
     {
-        string summary = "<div class=\"summary\">"
-            + $"<div>Started the tutorial<b id=\"tutorial-started\">{N(e.TutorialStarted)}</b></div>"
-            + $"<div>Finished it<b id=\"tutorial-completed\">{N(e.TutorialCompleted)}</b></div>"
-            + $"<div>Tutorial completion<b id=\"tutorial-rate\">{Percent(e.TutorialCompletionRate)}</b></div></div>";
-        string names = Table("event-names", ["Event", "Count", "Players"],
-            e.Names.Select(n => ((string?)null, (IReadOnlyList<string>)[E(n.Name), N(n.Count), N(n.Users)])));
+        string summary = Summary(
+            ("Started the tutorial", "tutorial-started", N(e.TutorialStarted)),
+            ("Finished it", "tutorial-completed", N(e.TutorialCompleted)),
+            ("Tutorial completion", "tutorial-rate", Percent(e.TutorialCompletionRate)));
+        string names = Table("event-names", ["Event", "Count"],
+            e.Names.Select(n => ((string?)null, (IReadOnlyList<string>)[E(n.Name), N(n.Count)])));
         string boosterChart = Svg.Columns("Boosters bought", ["bought"], e.Boosters.Select(b => new Svg.Group(b.Name, [b.Count])).ToList());
         string boosters = Table("boosters", ["Booster", "Bought", "Players"],
-            e.Boosters.Select(b => ((string?)null, (IReadOnlyList<string>)[E(b.Name), N(b.Count), N(b.Users)])));
+            e.Boosters.Select(b => ((string?)null, (IReadOnlyList<string>)[E(b.Name), N(b.Count), N(b.Users ?? 0)])));
         string journeyChart = Svg.Columns("Journeys begun and completed", ["begun", "completed"],
             e.Journeys.Select(j => new Svg.Group(j.Journey.ToString(CultureInfo.InvariantCulture), [j.Begun, j.Completed])).ToList());
         string journeys = Table("journeys", ["Journey", "Begun", "Completed"],

@@ -4,7 +4,8 @@ using Beltline.Collector.Store;
 
 namespace Beltline.Collector.Dashboard;
 
-public sealed record EventCount(string Name, long Count, long Users);
+/// <summary>How often an event came, and from how many players where that is counted (boosters).</summary>
+public sealed record EventCount(string Name, long Count, long? Users);
 
 public sealed record JourneyCount(int Journey, long Begun, long Completed);
 
@@ -21,8 +22,10 @@ public sealed partial record Events(IReadOnlyList<EventCount> Names, IReadOnlyLi
     {
         var (where, args) = filter.Where(appId);
         string events = $"{where} AND kind = 'event'";
-        var names = store.Rows($"SELECT type, COUNT(*), COUNT(DISTINCT user_id) FROM records WHERE {events} AND type IS NOT NULL GROUP BY type ORDER BY COUNT(*) DESC, type;", [.. args])
-            .Select(r => new EventCount((string)r[0]!, RecordStore.ToLong(r[1]), RecordStore.ToLong(r[2]))).ToList();
+        var names = store.Rows($"SELECT type, COUNT(*) FROM records WHERE {events} AND type IS NOT NULL GROUP BY type ORDER BY COUNT(*) DESC, type;", [.. args])
+            .Select(r => new EventCount((string)r[0]!, RecordStore.ToLong(r[1]), null)).ToList();
+        var tutorial = store.Rows($"SELECT type, COUNT(DISTINCT user_id) FROM records WHERE {events} AND type IN ('{TutorialStart}', '{TutorialComplete}') GROUP BY type;", [.. args])
+            .ToDictionary(r => (string)r[0]!, r => RecordStore.ToLong(r[1]));
         var boosters = store.Rows($"SELECT booster, COUNT(*), COUNT(DISTINCT user_id) FROM records WHERE {events} AND type = '{BoosterPurchased}' GROUP BY booster ORDER BY COUNT(*) DESC;", [.. args])
             .Select(r => new EventCount((string?)r[0] ?? "(no name)", RecordStore.ToLong(r[1]), RecordStore.ToLong(r[2]))).ToList();
 
@@ -34,8 +37,8 @@ public sealed partial record Events(IReadOnlyList<EventCount> Names, IReadOnlyLi
             var j = journeys.GetValueOrDefault(n, new JourneyCount(n, 0, 0));
             journeys[n] = m.Groups[2].Value == "begin" ? j with { Begun = j.Begun + e.Count } : j with { Completed = j.Completed + e.Count };
         }
-        long started = names.FirstOrDefault(e => e.Name == TutorialStart)?.Users ?? 0;
-        long completed = names.FirstOrDefault(e => e.Name == TutorialComplete)?.Users ?? 0;
+        long started = tutorial.GetValueOrDefault(TutorialStart);
+        long completed = tutorial.GetValueOrDefault(TutorialComplete);
         return new Events(names, boosters, journeys.Values.ToList(), started, completed, started == 0 ? null : Math.Round((double)completed / started, 4));
     }
 

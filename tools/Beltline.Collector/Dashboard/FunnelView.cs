@@ -42,16 +42,33 @@ public sealed record Funnel(IReadOnlyList<FunnelLevel> Levels, long? MostStopped
         return new Funnel(levels, most, stopped.Values.Sum());
     }
 
-    // The median of a column over each level's completions, by ranking within the level.
-    private static Dictionary<long, double?> Medians(RecordStore store, string progression, string column, List<(string, object?)> args) =>
-        store.Rows($"""
-            SELECT level_num, AVG(v) FROM (
-                SELECT level_num, v,
-                       ROW_NUMBER() OVER (PARTITION BY level_num ORDER BY v) AS rn,
-                       COUNT(*) OVER (PARTITION BY level_num) AS n
-                FROM (SELECT level_num, {column} AS v FROM records
-                      WHERE {progression} AND type = 'complete' AND {column} IS NOT NULL) AS completions) AS ranked
-            WHERE rn = (n + 1) / 2 OR rn = (n + 2) / 2
-            GROUP BY level_num;
-            """, [.. args]).ToDictionary(r => RecordStore.ToLong(r[0]), r => RecordStore.ToDouble(r[1]) is double d ? Math.Round(d, 2) : (double?)null);
+    // The median of a column over each level's completions: SQL counts each distinct value per level (the
+    // indexes records_time_left and records_moves hold them in that order), and the middle is found in the counts.
+    private static Dictionary<long, double?> Medians(RecordStore store, string progression, string column, List<(string, object?)> args)
+    {
+        var counts = store.Rows($"""
+            SELECT level_num, {column}, COUNT(*) FROM records
+            WHERE {progression} AND type = 'complete' AND {column} IS NOT NULL
+            GROUP BY level_num, {column} ORDER BY level_num, {column};
+            """, [.. args]);
+        var medians = new Dictionary<long, double?>();
+        foreach (var level in counts.GroupBy(r => RecordStore.ToLong(r[0])))
+        {
+            var values = level.Select(r => (Value: RecordStore.ToDouble(r[1])!.Value, Count: RecordStore.ToLong(r[2]))).ToList();
+            long n = values.Sum(v => v.Count);
+            medians[level.Key] = Math.Round((ValueAt(values, (n - 1) / 2) + ValueAt(values, n / 2)) / 2, 2);
+        }
+        return medians;
+    }
+
+    // The value at a 0-based rank of the sorted values given as (value, count) runs.
+    private static double ValueAt(List<(double Value, long Count)> runs, long rank)
+    {
+        foreach (var (value, count) in runs)
+        {
+            if (rank < count) return value;
+            rank -= count;
+        }
+        return runs[^1].Value;
+    }
 }

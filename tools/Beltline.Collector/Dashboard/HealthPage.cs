@@ -10,11 +10,11 @@ public static class HealthPage
 
     public static string Render(Health h)
     {
-        string summary = "<div class=\"summary\">"
-            + $"<div>Records stored<b id=\"health-records\">{N(h.Records)}</b></div>"
-            + $"<div>Refused bodies<b id=\"health-refused\">{N(h.Refusals.Sum(r => r.Count))}</b></div>"
-            + $"<div>Records that came more than once<b id=\"health-copied\">{N(h.RecordsWithCopies)}</b></div>"
-            + $"<div>Copies beyond the first<b id=\"health-copies\">{N(h.ExtraCopies)}</b></div></div>";
+        string summary = Summary(
+            ("Records stored", "health-records", N(h.Records)),
+            ("Refused bodies", "health-refused", N(h.Refusals.Sum(r => r.Count))),
+            ("Records that came more than once", "health-copied", N(h.RecordsWithCopies)),
+            ("Copies beyond the first", "health-copies", N(h.ExtraCopies)));
         string perMinute = Svg.Columns("New records per minute, last hour (UTC)", ["records"], h.PerMinute.Select(m => new Svg.Group(m.Minute, [m.Records])).ToList());
         string refusals = Table("refusals", ["Reason", "Endpoint kind", "Status", "Count", "Last"],
             h.Refusals.Select(r => ((string?)null, (IReadOnlyList<string>)[E(r.Reason), E(r.Kind), r.Status.ToString(CultureInfo.InvariantCulture), N(r.Count), E(r.Last)])));

@@ -20,8 +20,7 @@ public sealed record Health(long Records, IReadOnlyList<MinuteCount> PerMinute, 
     public static Health Load(RecordStore store, long nowMs)
     {
         long firstMinute = nowMs / 60_000 - (Minutes - 1);
-        var perMinute = store.Rows("SELECT arrived_ms / 60000, COUNT(*) FROM records WHERE arrived_ms >= @since GROUP BY arrived_ms / 60000;",
-                ("@since", firstMinute * 60_000))
+        var perMinute = store.Rows("SELECT minute, SUM(count) FROM arrivals WHERE minute >= @first GROUP BY minute;", ("@first", firstMinute))
             .ToDictionary(r => RecordStore.ToLong(r[0]), r => RecordStore.ToLong(r[1]));
         var minutes = Enumerable.Range(0, Minutes)
             .Select(i => new MinuteCount(Time((firstMinute + i) * 60_000, "HH:mm"), perMinute.GetValueOrDefault(firstMinute + i)))

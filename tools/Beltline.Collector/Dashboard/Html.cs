@@ -78,6 +78,15 @@ public static class Html
         return sb.Append("</tbody></table>").ToString();
     }
 
+    /// <summary>A row of headline figures: label, element id, and the figure as text (encoded here).</summary>
+    public static string Summary(params (string Label, string? Id, string Value)[] figures)
+    {
+        var sb = new StringBuilder("<div class=\"summary\">");
+        foreach (var (label, id, value) in figures)
+            sb.Append("<div>").Append(E(label)).Append(id is null ? "<b>" : $"<b id=\"{id}\">").Append(E(value)).Append("</b></div>");
+        return sb.Append("</div>").ToString();
+    }
+
     public static string N(long v) => v.ToString("N0", CultureInfo.InvariantCulture);
 
     public static string N(double? v, string suffix = "") => v is double d ? Svg.Number(d) + suffix : "–";

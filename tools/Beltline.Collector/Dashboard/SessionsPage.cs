@@ -7,11 +7,11 @@ public static class SessionsPage
 {
     public static string Render(Sessions s)
     {
-        string summary = "<div class=\"summary\">"
-            + $"<div>Sessions<b id=\"sessions-total\">{N(s.Total)}</b></div>"
-            + $"<div>Players<b id=\"sessions-users\">{N(s.Users)}</b></div>"
-            + $"<div>Median length<b>{N(s.MedianSeconds, " s")}</b></div>"
-            + $"<div>Sessions per player<b>{(s.Users == 0 ? "–" : Svg.Number(Math.Round((double)s.Total / s.Users, 2)))}</b></div></div>";
+        string summary = Summary(
+            ("Sessions", "sessions-total", N(s.Total)),
+            ("Players", "sessions-users", N(s.Users)),
+            ("Median length", null, N(s.MedianSeconds, " s")),
+            ("Sessions per player", null, s.Users == 0 ? "–" : Svg.Number(Math.Round((double)s.Total / s.Users, 2))));
         string perDay = Svg.Columns("Sessions per day", ["sessions", "players"], s.PerDay.Select(d => new Svg.Group(d.Day[5..], [d.Sessions, d.Users])).ToList());
         string lengths = Svg.Columns("Session length", ["sessions"], s.Lengths.Select(b => new Svg.Group(b.Label, [b.Count])).ToList());
         string perUser = Svg.Columns("Sessions per player", ["players"], s.PerUser.Select(b => new Svg.Group(b.Label, [b.Count])).ToList());

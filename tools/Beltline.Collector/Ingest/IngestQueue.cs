@@ -11,12 +11,14 @@ public sealed class IngestQueue : IAsyncDisposable
 
     private readonly RecordStore _store;
     private readonly Channel<Pending> _channel = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleWriter = false });
-    private readonly Task[] _writers;
+    private readonly Thread[] _writers;
 
     public IngestQueue(RecordStore store)
     {
         _store = store;
-        _writers = Enumerable.Range(0, store.Writers).Select(_ => Task.Run(WriteLoop)).ToArray();
+        // The stores' calls block, so each writer has a thread of its own rather than one of the pool's.
+        _writers = Enumerable.Range(0, store.Writers).Select(i => new Thread(WriteLoop) { IsBackground = true, Name = $"collector writer {i}" }).ToArray();
+        foreach (var w in _writers) w.Start();
     }
 
     /// <summary>Stores one record; true when it was new, false for a copy of a stored body.</summary>
@@ -27,11 +29,11 @@ public sealed class IngestQueue : IAsyncDisposable
         return pending.Done.Task;
     }
 
-    private async Task WriteLoop()
+    private void WriteLoop()
     {
         var batch = new List<Pending>(MaxBatch);
         var reader = _channel.Reader;
-        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             batch.Clear();
             while (batch.Count < MaxBatch && reader.TryRead(out var p)) batch.Add(p);
@@ -48,10 +50,11 @@ public sealed class IngestQueue : IAsyncDisposable
         }
     }
 
-    public async ValueTask DisposeAsync()
+    public ValueTask DisposeAsync()
     {
         _channel.Writer.TryComplete();
-        await Task.WhenAll(_writers).ConfigureAwait(false);
+        foreach (var w in _writers) w.Join();
+        return ValueTask.CompletedTask;
     }
 
     private sealed record Pending(IncomingRecord Record, TaskCompletionSource<bool> Done);

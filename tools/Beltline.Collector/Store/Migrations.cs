@@ -67,5 +67,17 @@ public static class Migrations
             CREATE INDEX records_sessions ON records(app_id, day, user_id, duration, platform, build_no) WHERE kind = 'session';
             CREATE INDEX records_events ON records(app_id, type, day, user_id, booster, platform, build_no) WHERE kind = 'event';
             """),
+        // The funnel's counts by level come in index order; its medians walk the completions already sorted by
+        // value; arrivals per minute are counted as they are stored, not by scanning the last hour's records, in
+        // a few rows per minute so that writers at the same moment do not queue for one row.
+        new(4, "funnel in level order, sorted completions, arrivals per minute", """
+            DROP INDEX IF EXISTS records_funnel;
+            CREATE INDEX records_funnel ON records(app_id, level_num, type, day, platform, build_no) WHERE kind = 'progression';
+            CREATE INDEX records_time_left ON records(app_id, level_num, remaining, day, platform, build_no) WHERE kind = 'progression' AND type = 'complete';
+            CREATE INDEX records_moves ON records(app_id, level_num, moves, day, platform, build_no) WHERE kind = 'progression' AND type = 'complete';
+            CREATE TABLE arrivals (minute BIGINT NOT NULL, shard INTEGER NOT NULL, count BIGINT NOT NULL, PRIMARY KEY(minute, shard));
+            INSERT INTO arrivals(minute, shard, count)
+                SELECT arrived_ms / 60000, 0, COUNT(*) FROM records WHERE arrived_ms IS NOT NULL GROUP BY arrived_ms / 60000;
+            """),
     ];
 }

@@ -63,28 +63,26 @@ public abstract class RecordStore : IDisposable
         return Write((db, tx) =>
         {
             var isNew = new bool[batch.Count];
-            using (var insert = Command(db, tx, InsertRecordSql))
-            {
-                foreach (int i in order)
-                {
-                    BindRecord(insert, batch[i]);
-                    isNew[i] = Convert.ToInt64(insert.ExecuteScalar(), CultureInfo.InvariantCulture) == 1;
-                }
-            }
-            using (var day = Command(db, tx, """
-                INSERT INTO user_days(app_id, user_id, day, platform, build_no) VALUES (@app, @user, @day, @platform, @build)
-                ON CONFLICT DO NOTHING;
-                """))
-            {
-                foreach (var d in days)
-                {
-                    Bind(day, ("@app", d.AppId), ("@user", d.UserId), ("@day", d.Day), ("@platform", d.Platform), ("@build", d.BuildNo));
-                    day.ExecuteNonQuery();
-                }
-            }
+            var records = order.Select(i => (InsertRecordSql, RecordParameters(batch[i]))).ToList();
+            var results = Scalars(db, tx, records);
+            for (int k = 0; k < order.Length; k++) isNew[order[k]] = results[k] == 1;
+            int shard = Random.Shared.Next(ArrivalShards);
+            var minutes = Enumerable.Range(0, batch.Count).Where(i => isNew[i]).GroupBy(i => batch[i].ArrivedMs / 60_000).OrderBy(g => g.Key);
+            var counts = days.Select(d => ("""
+                    INSERT INTO user_days(app_id, user_id, day, platform, build_no) VALUES (@app, @user, @day, @platform, @build)
+                    ON CONFLICT DO NOTHING
+                    """, new (string, object?)[] { ("@app", d.AppId), ("@user", d.UserId), ("@day", d.Day), ("@platform", d.Platform), ("@build", d.BuildNo) }))
+                .Concat(minutes.Select(m => ("""
+                    INSERT INTO arrivals(minute, shard, count) VALUES (@minute, @shard, @count)
+                    ON CONFLICT(minute, shard) DO UPDATE SET count = arrivals.count + @count
+                    """, new (string, object?)[] { ("@minute", m.Key), ("@shard", shard), ("@count", (long)m.Count()) })))
+                .ToList();
+            Scalars(db, tx, counts);
             return isNew;
         });
     }
+
+    private const int ArrivalShards = 16;
 
     private const string InsertRecordSql = """
         INSERT INTO records(kind, app_id, arrived_at, body, body_sha256, arrived_ms, created_ms, day, user_id, session_id,
@@ -95,17 +93,71 @@ public abstract class RecordStore : IDisposable
         RETURNING copies;
         """;
 
-    private static void BindRecord(DbCommand cmd, IncomingRecord r)
+    // Each statement's first value (or 0), in order: one round trip for the lot where the driver batches
+    // statements (PostgreSQL), one prepared command per distinct statement otherwise (SQLite).
+    private static long[] Scalars(DbConnection db, DbTransaction tx, IReadOnlyList<(string Sql, (string, object?)[] Parameters)> statements)
     {
-        var f = r.Facts;
-        Bind(cmd,
-            ("@kind", r.Kind), ("@app", r.AppId),
-            ("@at", DateTimeOffset.FromUnixTimeMilliseconds(r.ArrivedMs).UtcDateTime.ToString("O", CultureInfo.InvariantCulture)),
-            ("@body", r.Body), ("@hash", r.BodySha256), ("@arrived", r.ArrivedMs), ("@created", f.CreatedMs), ("@day", f.Day),
-            ("@user", f.UserId), ("@session", f.SessionId), ("@platform", f.Platform), ("@build", f.BuildNo), ("@type", f.Type),
-            ("@level", f.Level), ("@level_num", f.LevelNumber), ("@duration", f.Duration), ("@moves", f.Moves),
-            ("@remaining", f.RemainingTime), ("@goals", f.Goals), ("@booster", f.BoosterName));
+        var results = new long[statements.Count];
+        if (statements.Count == 0) return results;
+        if (db.CanCreateBatch)
+        {
+            using var batch = db.CreateBatch();
+            batch.Transaction = tx;
+            foreach (var (sql, parameters) in statements)
+            {
+                var command = batch.CreateBatchCommand();
+                command.CommandText = sql.Trim().TrimEnd(';');
+                foreach (var (name, value) in parameters)
+                {
+                    var p = command.CreateParameter();
+                    p.ParameterName = name;
+                    p.Value = value ?? DBNull.Value;
+                    command.Parameters.Add(p);
+                }
+                batch.BatchCommands.Add(command);
+            }
+            using var reader = batch.ExecuteReader();
+            int i = 0;
+            do
+            {
+                // Statements without RETURNING give no rows; their place keeps 0.
+                if (reader.FieldCount > 0 && reader.Read() && i < results.Length) results[i] = ToLong(reader.GetValue(0));
+                i++;
+            } while (reader.NextResult());
+            return results;
+        }
+        var commands = new Dictionary<string, DbCommand>();
+        try
+        {
+            for (int i = 0; i < statements.Count; i++)
+            {
+                var (sql, parameters) = statements[i];
+                if (!commands.TryGetValue(sql, out var cmd)) commands[sql] = cmd = Command(db, tx, sql);
+                Bind(cmd, parameters);
+                results[i] = ToLong(cmd.ExecuteScalar());
+            }
+        }
+        finally
+        {
+            foreach (var cmd in commands.Values) cmd.Dispose();
+        }
+        return results;
     }
+
+    private static (string, object?)[] RecordParameters(IncomingRecord r) =>
+    [
+        ("@kind", r.Kind), ("@app", r.AppId),
+        ("@at", DateTimeOffset.FromUnixTimeMilliseconds(r.ArrivedMs).UtcDateTime.ToString("O", CultureInfo.InvariantCulture)),
+        ("@body", r.Body), ("@hash", r.BodySha256), ("@arrived", r.ArrivedMs), .. FactParameters(r.Facts),
+    ];
+
+    // The dashboard columns, named as in the statements that write them.
+    private static (string, object?)[] FactParameters(Ingest.RecordFacts f) =>
+    [
+        ("@created", f.CreatedMs), ("@day", f.Day), ("@user", f.UserId), ("@session", f.SessionId), ("@platform", f.Platform),
+        ("@build", f.BuildNo), ("@type", f.Type), ("@level", f.Level), ("@level_num", f.LevelNumber), ("@duration", f.Duration),
+        ("@moves", f.Moves), ("@remaining", f.RemainingTime), ("@goals", f.Goals), ("@booster", f.BoosterName),
+    ];
 
     /// <summary>Records the user id; true the first time any collector on this database sees it.</summary>
     public bool AddUser(string appId, string userId) => Write((db, tx) =>
@@ -172,11 +224,7 @@ public abstract class RecordStore : IDisposable
                     var facts = Ingest.RecordFacts.From((string)row[1]!, ParseOrEmpty((string)row[2]!));
                     long arrived = DateTimeOffset.TryParse((string)row[3]!, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at)
                         ? at.ToUnixTimeMilliseconds() : 0;
-                    var f = facts;
-                    Bind(update, ("@id", ToLong(row[0])), ("@arrived", arrived), ("@created", f.CreatedMs), ("@day", f.Day), ("@user", f.UserId),
-                        ("@session", f.SessionId), ("@platform", f.Platform), ("@build", f.BuildNo), ("@type", f.Type), ("@level", f.Level),
-                        ("@level_num", f.LevelNumber), ("@duration", f.Duration), ("@moves", f.Moves), ("@remaining", f.RemainingTime),
-                        ("@goals", f.Goals), ("@booster", f.BoosterName));
+                    Bind(update, [("@id", ToLong(row[0])), ("@arrived", arrived), .. FactParameters(facts)]);
                     update.ExecuteNonQuery();
                 }
                 return 0;

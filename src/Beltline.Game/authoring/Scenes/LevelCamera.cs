@@ -1,18 +1,23 @@
 using System.Numerics;
 using Beltline.Engine;
-using Beltline.Engine.Rendering;
+using Beltline.Engine.Cameras;
 using Beltline.Engine.UI;
 
 namespace Beltline.Game.Authoring.Scenes;
 
-/// <summary>Frames points of the level (shelf corners, gate, served customer) from behind and above as large as the
-/// screen allows, refitting when the screen changes.</summary>
+/// <summary>The level's virtual camera: frames points of the level (shelf corners, gate, served customer) from behind
+/// and above as large as the screen allows, refitting when the screen changes.</summary>
 /// <remarks>The camera keeps its angle and only moves in its up-forward plane, over the framed points' centre
 /// across. For a given distance every margin turns into a bound on the height along the camera's up axis, so the
 /// closest distance whose bounds still meet is found by bisection, and the height is set midway between them:
 /// spare room is shared evenly above and below.</remarks>
 public sealed class LevelCamera : Component
 {
+    /// <summary>The level view's vertical field of view in degrees.</summary>
+    public const float FIELD_OF_VIEW = 36f;
+    /// <summary>Nearest depth the view shows.</summary>
+    public const float NEAR_CLIP = 0.3f;
+
     /// <summary>Degrees the camera looks down.</summary>
     public float pitch = 58f;
     /// <summary>World points that must all be in view.</summary>
@@ -30,11 +35,11 @@ public sealed class LevelCamera : Component
     private float _topMargin, _bottomMargin, _raisedTopMargin;
 
     private int _fittedWidth, _fittedHeight;
-    private Camera? _camera;
+    private VirtualCamera? _camera;
 
     protected override void OnCreate()
     {
-        _camera = GetComponent<Camera>();
+        _camera = GetComponent<VirtualCamera>();
         Fit();
     }
 
@@ -81,7 +86,7 @@ public sealed class LevelCamera : Component
             bool raised = i >= points.Length;
             var d = (raised ? raisedPoints[i - points.Length] : points[i]) - centre;
             float depth = Vector3.Dot(d, forward) + distance;
-            if (depth <= _camera.NearClip) { fits = false; continue; }
+            if (depth <= NEAR_CLIP) { fits = false; continue; }
             if (MathF.Abs(Vector3.Dot(d, right)) > (0.5f - sideMargin) * depth * tan * aspect) fits = false;
             float y = Vector3.Dot(d, up);
             // Viewport y (down) is 0.5 - (y - height) / (depth · tan); it must stay between the top and bottom margins.

@@ -5,13 +5,19 @@ using _Main.Scripts.GamePlay.Data;
 using _Main.Scripts.Managers;
 using _Main.Scripts.Utilities;
 using Beltline.Engine;
+using Beltline.Engine.Cameras;
 using Beltline.Engine.Physics;
 using Beltline.Engine.Rendering;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Sounds;
 using Beltline.Game.Authoring.Templates;
 using Beltline.Game.Authoring.Ui;
 using Beltline.Game.Authoring.Visuals;
 using Zando.Halyx.UI.Currency;
+
+using Zando.Halyx.CameraControl;
+
+using Zando.Halyx.Utilities;
 
 namespace Beltline.Game.Authoring.Scenes;
 
@@ -72,7 +78,7 @@ public static class LevelScene
         var input = managers.AddComponent<InputController>();
         input.thresholdValue = SWIPE_THRESHOLD;
         managers.AddComponent<BoosterManager>();
-        managers.AddComponent<AudioSourceController>();
+        SoundPools.AddTo(managers);
         gridManager.GenerateGrid();
         DressCells();
 
@@ -91,11 +97,12 @@ public static class LevelScene
         LevelUiLayout.Timer(canvas.Transform);
         TutorialHints.Build();
         InGameLayout.Build(levelNumber);
+        TapFeedbackLayout.Build();
 
         var standZ = level.orderSpawnPosition.Z + CustomerTemplate.STAND_BACK;
         const float wallTop = 1.45f, margin = 0.35f;
         float customerX = level.destinationPos;
-        var camera = BuildCamera(canvas, new[]
+        var camera = BuildCamera(managers, canvas, new[]
         {
             new Vector3(leftX - margin, ShelfTemplates.SHELF_TOP, backZ - margin),
             new Vector3(rightX + margin, ShelfTemplates.SHELF_TOP, backZ - margin),
@@ -105,7 +112,8 @@ public static class LevelScene
             // The served customer with its basket, and its head with the bubble over it.
             new Vector3(customerX - 0.8f, 0, standZ),
             new Vector3(customerX + 0.8f, 0, standZ),
-        }, new[] { new Vector3(customerX, CustomerTemplate.BUBBLE_HEIGHT, standZ) });
+        }, new[] { new Vector3(customerX, CustomerTemplate.BUBBLE_HEIGHT, standZ) },
+            new Vector3((leftX + rightX) / 2, ShelfTemplates.SHELF_TOP, (backZ + frontZ) / 2));
         var pooler = new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
         pooler.Pools.Add(new ObjectPooler.Pool
         {
@@ -275,18 +283,36 @@ public static class LevelScene
         plane.AddComponent<BoxCollider>().Size = new Vector3(rightX - leftX + 16f, 0.02f, front - back);
     }
 
-    private static Camera BuildCamera(Canvas canvas, Vector3[] framed, Vector3[] raised)
+    /// <summary>Tag of the level's one virtual camera.</summary>
+    public const string LEVEL_CAMERA = "Level";
+
+    // The real camera follows the rig's live virtual camera: the one that frames the level, which can shake.
+    private static Camera BuildCamera(GameObject managers, Canvas canvas, Vector3[] framed, Vector3[] raised, Vector3 shelfCentre)
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = go.AddComponent<Camera>();
         // A narrow view from further away: the far rows shrink less, so items keep one size across the shelf.
-        camera.FieldOfView = 36f;
+        camera.FieldOfView = LevelCamera.FIELD_OF_VIEW;
         camera.Background = Color.FromHex("#bfe3f2");
-        var rig = go.AddComponent<LevelCamera>();
+        var brain = go.AddComponent<CameraBrain>();
+
+        var view = new GameObject("LevelCamera");
+        var virtualCamera = view.AddComponent<VirtualCamera>();
+        virtualCamera.FieldOfView = LevelCamera.FIELD_OF_VIEW;
+        virtualCamera.Noise = new CameraNoise();
+        var rig = view.AddComponent<LevelCamera>();
         rig.points = framed;
         rig.raisedPoints = raised;
         rig.canvas = canvas;
         rig.raisedTopRoom = 108f + CustomerTemplate.BUBBLE_ROOM;
+        // The booster cards stand in a row under the shelf.
+        rig.bottomRoom = BoosterCardsLayout.ROW_HEIGHT + 10f;
+        view.AddComponent<CameraShake>();
+
+        var manager = managers.AddComponent<CameraManager>();
+        manager.cameraBrain = brain;
+        manager.virtualCameras.Add(new VirtualCameraData { cameraTag = LEVEL_CAMERA, virtualCamera = virtualCamera });
+        manager._shuffleParticle = ShuffleBurst.Build(shelfCentre);
         return camera;
     }
 }

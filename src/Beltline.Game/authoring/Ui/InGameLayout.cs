@@ -26,11 +26,13 @@ public static class InGameLayout
         var cards = UiFactory.CreateElement(root.Transform, "BoosterCards");
         UiFactory.Stretch(cards);
         cards.GameObject.AddComponent<IncrementalManager>();
+        BoosterCardsLayout.Build(cards);
         var currency = Panel<CurrencyUI>(root.Transform, "CurrencyUI");
         var settings = Panel<SettingsUI>(root.Transform, "SettingsUI");
 
         BuildInGame(inGame, level);
         BuildCounter(currency);
+        SettingsLayout.Build(settings, inGame.Transform);
 
         var manager = root.GameObject.AddComponent<UIManager>();
         manager.inGameUI = inGame;
@@ -54,7 +56,8 @@ public static class InGameLayout
         var tap = UiFactory.CreatePanel(t, "FullscreenTapToStart", Color.White.WithAlpha(0.001f));
         tap.GameObject.AddComponent<PointerTrigger>();
         var caption = UiFactory.CreateText(tap.Transform, "Caption", "TAP TO START", 34);
-        UiFactory.Place(caption.RectTransform, new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(420, 56));
+        // Just above the booster cards' row at the bottom.
+        UiFactory.Place(caption.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -BoosterCardsLayout.ROW_HEIGHT - 16), new Vector2(420, 56));
         caption.Bold = true;
         caption.Color = Color.White;
         caption.Outline = Ink;
@@ -83,20 +86,21 @@ public static class InGameLayout
 
         var success = EndPanel(t, "FullscreenSuccess", "Level complete!", Success, SpriteNames.STAR, out var card);
         Button(card, "Continue", Success, new Vector2(0, -40));
+        // "+50" with a coin after it, centred on the card.
         var reward = UiFactory.CreateElement(card, "Reward");
-        UiFactory.Place(reward, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(260, 70));
-        var coin = UiFactory.CreateImage(reward, "Coin", Color.White, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(64, 64), new Sprite(SpriteNames.COIN));
-        coin.RaycastTarget = false;
-        var amount = UiFactory.CreateText(reward, "Amount", "", 52);
-        UiFactory.Place(amount.RectTransform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(140, 64));
+        UiFactory.Place(reward, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(200, 70));
+        var amount = UiFactory.CreateText(reward, "Amount", "", 56);
+        UiFactory.Place(amount.RectTransform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(100, 64));
         amount.Alignment = TextAlign.Left;
         amount.Bold = true;
         amount.Color = Ink;
         panel._text = amount;
-        var plus = UiFactory.CreateText(reward, "Plus", "+", 52);
-        UiFactory.Place(plus.RectTransform, new Vector2(0f, 0.5f), new Vector2(4, 0), new Vector2(36, 64));
+        var plus = UiFactory.CreateText(reward, "Plus", "+", 56);
+        UiFactory.Place(plus.RectTransform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(36, 64));
         plus.Bold = true;
         plus.Color = Ink;
+        var coin = UiFactory.CreateImage(reward, "Coin", Color.White, new Vector2(1f, 0.5f), new Vector2(-6, 0), new Vector2(64, 64), new Sprite(SpriteNames.COIN));
+        coin.RaycastTarget = false;
         _ = success;
 
         EndPanel(t, "FullscreenFail", "Time's up!", LevelUiLayout.Warning, SpriteNames.CLOCK, out var failCard);
@@ -174,7 +178,7 @@ public static class InGameLayout
 
         // The burst starts around the success panel's reward and ends in the counter's coin.
         var group = UiFactory.CreateElement(t, "MoneyIconGroup");
-        UiFactory.Place(group, new Vector2(0.5f, 0.5f), new Vector2(-58, -15), new Vector2(10, 10));
+        UiFactory.Place(group, new Vector2(0.5f, 0.5f), new Vector2(62, -15), new Vector2(10, 10));
         for (int i = 0; i < BURST_COINS; i++)
         {
             float r = 14f + 70f * MathF.Sqrt((i + 0.5f) / BURST_COINS), a = i * 2.39996f;

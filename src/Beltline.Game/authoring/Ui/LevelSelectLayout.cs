@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine;
 using Beltline.Engine.UI;
+using Beltline.Game.Authoring.Sounds;
 using Beltline.Game.Authoring.Visuals;
 using Zando.Halyx;
 using Zando.Halyx.UI.LevelScene;
@@ -18,6 +19,8 @@ public static class LevelSelectLayout
 
     public static LevelUIController Build()
     {
+        SoundPools.AddTo(new GameObject("Sounds"));
+        TapFeedbackLayout.Build();
         var canvas = UiFactory.CreateCanvas("LevelSelectCanvas", 0);
         UiFactory.CreatePanel(canvas.Transform, "Background", Color.FromHex("#bfe3f2")).RaycastTarget = false;
         var title = UiFactory.CreateText(canvas.Transform, "Title", "LEVELS", 56);

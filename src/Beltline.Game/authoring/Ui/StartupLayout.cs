@@ -30,15 +30,15 @@ public static class StartupLayout
         name.Bold = true;
         name.Outline = Color.FromHex("#1d3557");
         var dots = Dots(canvas.Transform);
-        UiFactory.Place(dots, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(5 * 34, 40));
-        var loading = Label(canvas.Transform, "Loading", "", 26, new Vector2(0.5f, 0.63f), new Vector2(300, 40));
+        UiFactory.Place(dots, new Vector2(0.5f, 0.57f), Vector2.Zero, new Vector2(5 * 34, 40));
+        var loading = Label(canvas.Transform, "Loading", "", 26, new Vector2(0.5f, 0.655f), new Vector2(300, 40));
         loading.Bold = true;
-        var tip = Tip(canvas.Transform, new Vector2(0.5f, 0.86f), tips);
+        var tip = Tip(canvas.Transform, new Vector2(0.5f, 0.9f), tips);
         tip.Color = Color.White.WithAlpha(0.9f);
         if (SettingsResources.Problems.Count > 0)
         {
-            var problems = Label(canvas.Transform, "SettingsProblems", string.Join("\n", SettingsResources.Problems), 20,
-                new Vector2(0.5f, 0.74f), new Vector2(500, 120));
+            var problems = Label(canvas.Transform, "SettingsProblems", string.Join("\n", SettingsResources.Problems), 18,
+                new Vector2(0.5f, 0.76f), new Vector2(500, 170));
             problems.Color = Color.FromHex("#ffd166");
         }
 
@@ -64,6 +64,8 @@ public static class StartupLayout
         loader.startColor = DotStart;
         loader.endColor = DotEnd;
         loader.speed = 5f;
+        // Half the usual leap: this screen is laid out at half the size the loader was made for.
+        loader.hopHeight = 50f;
         return row;
     }
 

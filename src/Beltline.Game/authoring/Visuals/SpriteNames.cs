@@ -32,11 +32,13 @@ public static class SpriteNames
     public const string TAIL = "tail";
     /// <summary>Opaque with a soft round hole in the middle: a dim that leaves one spot clear.</summary>
     public const string SPOTLIGHT = "spotlight";
+    /// <summary>A phone with buzz marks on both sides.</summary>
+    public const string VIBRATE = "vibrate";
 
     /// <summary>Every built-in sprite.</summary>
     public static readonly ImmutableArray<string> All =
     [
         CIRCLE, ROUNDED, SQUARE, BUBBLE, TICK, CROSS, CLOCK, COIN, HAND, STAR, LOCK, SHUFFLE,
-        MAGNET, PLUS, GEAR, SOUND_ON, SOUND_OFF, RIPPLE, GLOW, HEART, ARROW, PLAY, RETRY, TAIL, SPOTLIGHT,
+        MAGNET, PLUS, GEAR, SOUND_ON, SOUND_OFF, RIPPLE, GLOW, HEART, ARROW, PLAY, RETRY, TAIL, SPOTLIGHT, VIBRATE,
     ];
 }

@@ -62,6 +62,14 @@ public static class SpritePixels
             case SpriteNames.GLOW: Add(p => p.Length() - 1f, White, 1f); break;
             // Opaque but for a soft-edged round hole, so a stretched dim shows one spot of the screen clearly.
             case SpriteNames.SPOTLIGHT: Add(p => 0.78f - p.Length(), White, 0.2f); break;
+            case SpriteNames.VIBRATE:
+                // The phone's outline with its screen cut out, a button dot, and two buzz marks each side.
+                Add(p => MathF.Max(RoundBox(p, new Vector2(0.34f, 0.62f), 0.12f), -RoundBox(p - new Vector2(0, -0.06f), new Vector2(0.22f, 0.42f), 0.04f)), White);
+                Add(p => Circle(p - new Vector2(0, 0.5f), 0.06f), White);
+                Add(p => MathF.Min(
+                    MathF.Min(Segment(p, new(-0.55f, -0.3f), new(-0.55f, 0.3f)), Segment(p, new(-0.78f, -0.18f), new(-0.78f, 0.18f))),
+                    MathF.Min(Segment(p, new(0.55f, -0.3f), new(0.55f, 0.3f)), Segment(p, new(0.78f, -0.18f), new(0.78f, 0.18f)))) - 0.06f, White);
+                break;
             case SpriteNames.BUBBLE:
                 Add(p => MathF.Min(RoundBox(p - new Vector2(0, -0.12f), new Vector2(0.92f, 0.72f), 0.34f),
                     Triangle(p, new(-0.55f, 0.45f), new(-0.05f, 0.45f), new(-0.62f, 0.96f))), White);

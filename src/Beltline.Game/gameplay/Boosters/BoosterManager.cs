@@ -38,6 +38,7 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     public void Shuffle()
     {
         SetInput(false);
+        Zando.Halyx.CameraControl.CameraManager.Instance?.Play();
         _singles.Clear();
         _packs.Clear();
         positions = _referenceManager?.GridManager?.GetGridPosition() ?? new List<GridObject>();

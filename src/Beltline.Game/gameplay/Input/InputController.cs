@@ -33,12 +33,26 @@ public sealed class InputController : Singleton<InputController>
     protected override void OnUpdate()
     {
         if (!isPlayable) return;
+        // A panel over the board (the settings) has the pointer: a touch there must not pick an item beneath.
+        if (_referenceManager?.UIManager?.IsFocusingPanel == true)
+        {
+            if (objectSystem is not null) CancelGesture();
+            return;
+        }
         if (EngineInput.PointerDown) OnFingerDown();
         else if (EngineInput.PointerHeld) Swipe();
         else if (EngineInput.PointerUp) OnFingerUp();
     }
 
     public void BoolChanged(bool state) => isPlayable = state;
+
+    // The item returns to rest as after a touch that did not swipe.
+    private void CancelGesture()
+    {
+        if (objectSystem!.multiSystem) objectSystem.SetMulti(false);
+        else objectSystem.ScaleAnim(PlayableObject.RESTING_SCALE);
+        ResetVariables();
+    }
 
     public void ResetVariables()
     {

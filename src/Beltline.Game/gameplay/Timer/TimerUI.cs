@@ -4,6 +4,7 @@ using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Tweening;
 using Beltline.Engine.UI;
+using Zando.Halyx.UI;
 
 namespace _Main.Scripts.Managers;
 
@@ -51,8 +52,8 @@ public sealed class TimerUI : Singleton<TimerUI>
 
     protected override void OnUpdate()
     {
-        // A tutorial hint waits for the player to follow it, and so does the clock.
-        if (_levelEnd || !timerIsRunning || _Main.Scripts.GamePlay.FtueUI.IsHintShown) return;
+        // A tutorial hint waits for the player to follow it, and so does the clock; so it does while the settings are open.
+        if (_levelEnd || !timerIsRunning || _Main.Scripts.GamePlay.FtueUI.IsHintShown || UIManager.Instance?.IsFocusingPanel == true) return;
         if (_timeRemaining > 0)
         {
             _timeRemaining -= Time.Delta;

@@ -8,7 +8,7 @@ namespace _Main.Scripts.GamePlay;
 public sealed class FtueUI : Singleton<FtueUI>
 {
     /// <summary>Preference key of the tutorial step.</summary>
-    public const string KEY = "FTUE";
+    public const string KEY = Zando.Halyx.PlayerPrefKeys.FTUE;
     /// <summary>The step value that means the tutorial is finished.</summary>
     public const int DONE = 3;
 

@@ -93,6 +93,7 @@ public sealed class CurrencyUI : UIPanel
         isMoneyCounting = true;
         nextMoney = currentMoney + amount;
         GameEconomy.AdjustPlayerMoney(amount);
+        LogAward(amount);
         if (isAnimated)
         {
             moneyIconGroup?.Init();
@@ -124,6 +125,7 @@ public sealed class CurrencyUI : UIPanel
         currentMoney = GameEconomy.PlayerMoney;
         nextMoney = currentMoney + amount;
         GameEconomy.AdjustPlayerMoney(amount);
+        LogAward(amount);
         var screen = cam?.WorldToScreenPoint(from) ?? from;
         var pos = new Vector3(screen.X, screen.Y, 0);
         float count = !multiple || amount < 1f ? 1f : Math.Min(amount, 10f);
@@ -148,6 +150,10 @@ public sealed class CurrencyUI : UIPanel
         yield return BetterWaitForSeconds.WaitRealtime(moneyAnimationDuration);
         Show(nextMoney);
     }
+
+    // Said after the coins are stored, so whoever reads it may count on them being saved.
+    private void LogAward(float amount) =>
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"-----> Coins added : {amount} (now {GameEconomy.PlayerMoney})"));
 
     private void Show(float money)
     {

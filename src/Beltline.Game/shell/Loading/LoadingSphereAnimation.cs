@@ -22,7 +22,7 @@ public sealed class LoadingSphereAnimation : Component
     public float maxDistance;
 
     /// <summary>How high a hop rises on screen, in canvas units.</summary>
-    public const float HOP_HEIGHT = 100f;
+    public float hopHeight = 100f;
 
     protected override void OnCreate()
     {
@@ -62,9 +62,9 @@ public sealed class LoadingSphereAnimation : Component
         while (true)
         {
             rectTransforms[0].TweenLocalMove(rectTransformStartPos[n - 1], n * hop);
-            for (int i = 1; i < n; i++) yield return Hop(i, i - 1, -HOP_HEIGHT, hop);
+            for (int i = 1; i < n; i++) yield return Hop(i, i - 1, -hopHeight, hop);
             rectTransforms[0].TweenLocalMove(rectTransformStartPos[0], n * hop);
-            for (int i = n - 1; i >= 1; i--) yield return Hop(i, i, HOP_HEIGHT, hop);
+            for (int i = n - 1; i >= 1; i--) yield return Hop(i, i, hopHeight, hop);
             yield return null;
         }
     }

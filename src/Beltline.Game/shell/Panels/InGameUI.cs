@@ -80,10 +80,22 @@ public sealed class InGameUI : UIPanel
     public void OpenSuccessPanel()
     {
         if (_text is not null) _text.Content = MoneyFormatter.FormatMoney(UIManager.LEVEL_REWARD);
+        EndTapToStart();
         successPanel?.SetActive(true);
     }
 
-    public void OpenFailPanel() => failPanel?.SetActive(true);
+    public void OpenFailPanel()
+    {
+        EndTapToStart();
+        failPanel?.SetActive(true);
+    }
+
+    // A level that has ended has nothing left to start.
+    private void EndTapToStart()
+    {
+        isStarted = true;
+        tapToStartEventTrigger?.GameObject.SetActive(false);
+    }
 
     /// <summary>The success panel's button: counts the reward in, which then loads the next level.</summary>
     public void TapToContinue()

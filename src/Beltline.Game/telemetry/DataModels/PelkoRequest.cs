@@ -19,6 +19,11 @@ public class PelkoRequest
     public string userId = "";
     public RequestType requestType;
 
+    // Not written to JSON (public fields only): the queue file's key of this report, and whether the queue let go
+    // of it (dropped to keep the file bounded) while it was being sent.
+    internal string? queueKey;
+    internal bool forgotten;
+
     /// <summary>For decoding.</summary>
     public PelkoRequest() { }
 

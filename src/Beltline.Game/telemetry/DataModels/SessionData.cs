@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace PelkoSDK.DataModels;
 
 /// <summary>One span of application focus.</summary>
@@ -27,7 +25,6 @@ public class SessionData : BaseData
     {
         end_time = endTime;
         float seconds = (endTime - start_time) * 0.001f;
-        // One decimal, ties to even, then widened through the decimal text so 12.3 stays 12.3.
-        duration = double.Parse(MathF.Round(seconds, 1, MidpointRounding.ToEven).ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        duration = Utilities.RoundToTenth(seconds);
     }
 }

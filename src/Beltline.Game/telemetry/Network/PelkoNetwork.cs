@@ -131,6 +131,11 @@ public static class PelkoNetwork
     {
         long now = Utilities.Timestamp();
         PelkoLogger.Log(request.tryCount + " - " + (now - request.lastTryTS) + " -> " + request.url);
+        if (string.IsNullOrEmpty(request.url))
+        {
+            RequestQueueSystem.Drop(request, $"no endpoint takes its kind ({(int)request.requestType})");
+            yield break;
+        }
         if (string.IsNullOrEmpty(request.userId) && !isOpenRequestSuccess)
         {
             // Made before the handshake gave a user id: it waits for the handshake instead of being lost.
@@ -147,7 +152,8 @@ public static class PelkoNetwork
             ShowNetworkOfflineDialog();
             while (!Utilities.IsConnected()) yield return null;
         }
-        PelkoAndroidPlugin.PelkoPost(request.url, request.data, PelkoBase.AppID, Utilities.SignString(request.data, PelkoBase.AppSecret), request.tryCount, request.lastTryTS);
+        if (!PelkoAndroidPlugin.Post(request, PelkoBase.AppID, Utilities.SignString(request.data, PelkoBase.AppSecret)))
+            RequestQueueSystem.HoldBack(request); // no plugin yet: sent by a later pass
         yield return null;
     }
 

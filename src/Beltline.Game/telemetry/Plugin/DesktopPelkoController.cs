@@ -3,7 +3,6 @@ using System.Text.Json;
 using Beltline.Engine;
 using Beltline.Engine.Net;
 using Beltline.Engine.Platform;
-using Beltline.Engine.Serialization;
 using Beltline.Game;
 using PelkoSDK.DataModels;
 
@@ -58,7 +57,7 @@ public sealed class DesktopPelkoController : IDisposable
         App.OpenUrl(url);
     }
 
-    /// <summary>Posts a signed body; the outcome comes back as SuccessResponse or FailedRequest with the request's JSON.</summary>
+    /// <summary>The string-shaped plugin call: the request is made again from its texts and posted.</summary>
     public void PelkoPost(string url, string body, string gameID, string auth, int tryCount, long lastTryTS)
     {
         var request = new PelkoRequest
@@ -70,6 +69,13 @@ public sealed class DesktopPelkoController : IDisposable
             userId = UserIdOf(body),
             requestType = TypeOfUrl(url),
         };
+        Post(request, gameID, auth);
+    }
+
+    /// <summary>Posts a request's body, signed. The answer comes back to the SDK component with this same request
+    /// object, so the report keeps its shape from the queue to the post and back.</summary>
+    public void Post(PelkoRequest request, string gameID, string auth)
+    {
         KeyValuePair<string, string>[] headers =
         [
             new("Content-Type", "application/json"),
@@ -82,8 +88,8 @@ public sealed class DesktopPelkoController : IDisposable
         op.Completed += _ => Answer(entry);
     }
 
-    /// <summary>At quit: waits a little for posts in flight and reports the ones that failed or did not finish,
-    /// so they are saved with the queue instead of being lost with the process.</summary>
+    /// <summary>At quit: waits a little for posts in flight, so that what they deliver is not sent again by the next
+    /// run; the ones that do not finish stay queued for it.</summary>
     public void FlushInFlight(TimeSpan limit)
     {
         var until = DateTime.UtcNow + limit;
@@ -101,8 +107,9 @@ public sealed class DesktopPelkoController : IDisposable
         _inFlight.Remove(entry);
         var pelko = Pelko.FindInstance();
         if (pelko is null) return;
-        if (entry.Op.IsDone && entry.Op.Result == HttpResult.Success) pelko.SuccessResponse(entry.Op.Text);
-        else pelko.FailedRequest(Json.ToJson(entry.Request));
+        var op = entry.Op;
+        if (!op.IsDone) pelko.PostUnfinished(entry.Request);
+        else pelko.PostAnswered(entry.Request, op.Result == HttpResult.Success, op.ResponseCode, op.Text);
     }
 
     private static string UserIdOf(string? body)

@@ -1,5 +1,6 @@
 using Beltline.Engine;
 using Beltline.Game;
+using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
 
@@ -62,7 +63,17 @@ public static class PelkoAndroidPlugin
         S.controller.OpenWebPage(url);
     }
 
+    /// <summary>The plugin's string-shaped post, for callers that hold only texts.</summary>
     public static void PelkoPost(string url, string body, string gameID, string auth, int tryCount, long lastTryTS)
         => S.controller?.PelkoPost(url, body, gameID, auth, tryCount, lastTryTS);
+
+    /// <summary>The SDK's own route: the request object goes with its post and comes back with its answer. False
+    /// when there is no controller to take it.</summary>
+    public static bool Post(PelkoRequest request, string gameID, string auth)
+    {
+        if (S.controller is null) return false;
+        S.controller.Post(request, gameID, auth);
+        return true;
+    }
 
 }

@@ -1,15 +1,21 @@
-using Beltline.Engine.Serialization;
+using Beltline.Engine;
+using Beltline.Engine.Platform;
 using Beltline.Game;
 using PelkoSDK.DataModels;
 
 namespace PelkoSDK;
 
 /// <summary>Queues reports, sends at most one per frame once the SDK is ready, retries failures with an
-/// exponential delay and keeps what is unsent in a file across focus changes and restarts.</summary>
+/// exponential delay and keeps every report not yet delivered in the queue file (<see cref="QueueFile"/>), across
+/// focus changes, quits, kills and restarts.</summary>
 public static class RequestQueueSystem
 {
     public const string QUEUE_DATA_FILE = "PELKO_REQUEST_QUEUE";
     public const int MAX_FAILED_COUNT = 100;
+    /// <summary>Most reports kept waiting (and so in the queue file); past it the oldest is dropped.</summary>
+    public const int MAX_SAVED_COUNT = 2000;
+    /// <summary>How long a quit waits for the queue file being written on a worker thread.</summary>
+    private static readonly TimeSpan QuitSaveWait = TimeSpan.FromSeconds(5);
 
     private static TelemetryState S => ClassWideState.Telemetry;
 
@@ -17,9 +23,16 @@ public static class RequestQueueSystem
     public static List<PelkoRequest> failedRequestQueue { get => S.failedRequestQueue; set => S.failedRequestQueue = value; }
     public static bool processQueues { get => S.processQueues; set => S.processQueues = value; }
 
+    /// <summary>The queue file, read the first time anything needs it, so nothing is written over it unread.</summary>
+    private static QueueFile File => S.queueFile ?? OpenFile();
+
+    /// <summary>Number of reports not yet delivered: queued, waiting for a retry, being sent, or held while unfocused.</summary>
+    public static int WaitingCount => File.Count;
+
     public static void AddToQueue(PelkoRequest request)
     {
         if (Pelko.IsTelemetryOff) return;
+        Keep(request);
         requestQueue.Enqueue(request);
         PelkoLogger.Log(request.requestType.ToString());
     }
@@ -58,75 +71,114 @@ public static class RequestQueueSystem
 
     public static bool IsDue(PelkoRequest r, long now) => now - r.lastTryTS > RetryDelayMs(r.tryCount);
 
-    /// <summary>Adds a failed request to the retry list unless it already holds 100.</summary>
+    /// <summary>Adds a failed request to the retry list unless it already holds 100 (then it is lost).</summary>
     public static bool TryAddFailedRequest(PelkoRequest request)
     {
+        if (request.forgotten) return false;
         if (failedRequestQueue.Count >= MAX_FAILED_COUNT)
         {
             PelkoLogger.Log("Failed Queue size -> " + failedRequestQueue.Count);
+            File.Forget(request);
             return false;
         }
+        Keep(request);
         failedRequestQueue.Add(request);
         return true;
     }
 
     /// <summary>Keeps a request that cannot be sent yet in the retry list, untried; it is never refused.</summary>
-    public static void HoldBack(PelkoRequest request) => failedRequestQueue.Add(request);
+    public static void HoldBack(PelkoRequest request)
+    {
+        if (request.forgotten) return;
+        Keep(request);
+        failedRequestQueue.Add(request);
+    }
 
-    /// <summary>Moves the queue into the retry list and writes the list to the file.</summary>
+    /// <summary>The backend has the report: it leaves the queue file.</summary>
+    public static void Delivered(PelkoRequest request) => File.Forget(request);
+
+    /// <summary>A report that can never be sent or accepted: one line says why, and it leaves the queue for good.</summary>
+    public static void Drop(PelkoRequest request, string why)
+    {
+        Log.Warning($"(Pelko) {KindName(request)} report dropped: {why}.");
+        File.Forget(request);
+    }
+
+    /// <summary>On focus loss: queued requests join the retry list, which then waits in the file (and here) until focus
+    /// comes back; the file is brought up to date on a worker thread.</summary>
     public static void SaveQueues()
     {
         while (requestQueue.Count > 0) failedRequestQueue.Add(requestQueue.Dequeue());
-        string json = Json.ToJson(new QueueData { queue = failedRequestQueue });
-        PelkoLogger.Log("QUEUE -> " + json);
-        if (Utilities.TrySaveToFile(QUEUE_DATA_FILE, json))
-        {
-            failedRequestQueue = new List<PelkoRequest>();
-            return;
-        }
-        // Unsaved requests stay in memory to be sent or saved later; the stale file must not bring back
-        // requests that were sent since it was written.
-        Beltline.Engine.Log.Warning($"(Pelko) The request queue could not be saved; {failedRequestQueue.Count} requests stay in memory.");
-        Utilities.DeleteFile(QUEUE_DATA_FILE);
+        var file = File;
+        PelkoLogger.Log("QUEUE -> " + file.Count + " requests");
+        S.heldWhileUnfocused.AddRange(failedRequestQueue);
+        failedRequestQueue = new List<PelkoRequest>();
+        file.CompactInBackground();
     }
 
-    /// <summary>Saves the retry list after what the file already holds (at quit, after the focus-loss save).</summary>
-    public static void AppendToSavedQueue()
-    {
-        var list = new List<PelkoRequest>();
-        string? text = Utilities.IsFileExists(QUEUE_DATA_FILE) ? Utilities.ReadFromFile(QUEUE_DATA_FILE) : null;
-        if (!string.IsNullOrEmpty(text))
-        {
-            try
-            {
-                var saved = Json.FromJson<QueueData>(text);
-                if (saved?.queue is not null) foreach (var r in saved.queue) if (r is not null) list.Add(r);
-            }
-            catch (FormatException)
-            {
-                // A file that cannot be read back holds nothing to keep.
-            }
-        }
-        list.AddRange(failedRequestQueue);
-        failedRequestQueue = list;
-        SaveQueues();
-    }
-
-    /// <summary>Reads the file back as the retry list, each request due again from its last try.</summary>
+    /// <summary>On focus gain: the first time in a run, the queue file is read back; later, what waited while unfocused
+    /// returns. Either way the requests join the retry list due again from their last try (try count 0).</summary>
     public static void RebuildQueue()
     {
-        if (!Utilities.TryJsonConvertByFileName<QueueData>(QUEUE_DATA_FILE, out var data) || data?.queue is null) return;
-        var list = new List<PelkoRequest>(data.queue.Count);
-        foreach (var r in data.queue)
+        if (Pelko.IsTelemetryOff) return;
+        _ = File;
+        var back = S.heldWhileUnfocused;
+        S.heldWhileUnfocused = new List<PelkoRequest>();
+        foreach (var r in back)
         {
-            if (r is null) continue;
             r.ReCreateUrl();
             r.tryCount = 0;
-            list.Add(r);
         }
-        // Failures reported after the last save are not in the file; keep them rather than lose them.
-        list.AddRange(failedRequestQueue);
-        failedRequestQueue = list;
+        // Failures reported since the save are not among them; keep them too.
+        back.AddRange(failedRequestQueue);
+        failedRequestQueue = back;
     }
 
+    /// <summary>At quit: the queue file is written whole, holding every report not yet delivered.</summary>
+    public static void SaveForNextRun()
+    {
+        var file = File;
+        if (S.evictedCount > 0) Log.Info($"(Pelko) {S.evictedCount} of the oldest waiting reports were dropped in this run to keep the queue at {MAX_SAVED_COUNT}.");
+        file.CompactNow(QuitSaveWait);
+    }
+
+    private static QueueFile OpenFile()
+    {
+        var problems = new List<string>();
+        var file = QueueFile.Open(App.PersistentDataPath, QUEUE_DATA_FILE, problems, out string? readError);
+        S.queueFile = file;
+        int over = file.Count - MAX_SAVED_COUNT;
+        if (over > 0)
+        {
+            for (int i = 0; i < over; i++) file.Forget(file.Oldest!);
+            problems.Add($"(Pelko) The queue file held {over + MAX_SAVED_COUNT} reports, more than the {MAX_SAVED_COUNT} kept: the {over} oldest were dropped.");
+        }
+        // They come back into the retry list at the next focus gain, like the reports of a focus loss.
+        S.heldWhileUnfocused.AddRange(file.Pending);
+        foreach (var line in problems) Log.Warning(line);
+        if (readError is not null) Utilities.ReportJsonConvertError(readError);
+        return file;
+    }
+
+    // Every report waiting is in the file; making room drops the oldest.
+    private static void Keep(PelkoRequest request)
+    {
+        var file = File;
+        if (file.Track(request, MAX_SAVED_COUNT) is { } evicted) Evict(evicted, file);
+    }
+
+    private static void Evict(PelkoRequest oldest, QueueFile file)
+    {
+        file.Forget(oldest);
+        oldest.forgotten = true;
+        // The oldest is nearly always first in the queue or among the retries; anywhere else is rare.
+        if (requestQueue.Count > 0 && ReferenceEquals(requestQueue.Peek(), oldest)) requestQueue.Dequeue();
+        else if (!failedRequestQueue.Remove(oldest) && !S.heldWhileUnfocused.Remove(oldest) && requestQueue.Contains(oldest))
+            requestQueue = new Queue<PelkoRequest>(requestQueue.Where(r => !ReferenceEquals(r, oldest)));
+        if (S.evictedCount++ == 0)
+            Log.Warning($"(Pelko) {MAX_SAVED_COUNT} reports wait to be sent, the most that are kept: the oldest are dropped to make room.");
+    }
+
+    private static string KindName(PelkoRequest r) =>
+        Enum.IsDefined(r.requestType) ? r.requestType.ToString() : "kind " + (int)r.requestType;
 }

@@ -38,19 +38,33 @@ public static class RemoteConfigs
         Utilities.SaveToFile(PelkoBase.PELKO_REMOTE_DATA_STR, Json.ToJson(response));
     }
 
-    /// <summary>Activates the answer's settings.</summary>
+    /// <summary>Activates the answer's settings, unless settings were already activated in this run.</summary>
     public static void SetRemoteConfigs(InitResponse response)
     {
+        if (!BeginActivation()) return;
         PelkoLogger.Log("(Pelko RCDATA str) " + response);
         remoteConfigData = response?.configs ?? [];
         S.onRemoteConfigLoaded?.Invoke();
     }
 
-    /// <summary>Activates the cached settings, if any; the event is raised either way.</summary>
+    /// <summary>Activates the cached settings, if any; the event is raised either way (once per run).</summary>
     public static void SetRemoteConfigsFromLocal()
     {
+        if (!BeginActivation()) return;
         if (RemoteContainer is not null) remoteConfigData = RemoteContainer.configs ?? [];
         S.onRemoteConfigLoaded?.Invoke();
+    }
+
+    // Settings change once per run: what the game read stays true until the next start, which uses the newer cache.
+    private static bool BeginActivation()
+    {
+        if (!S.remoteConfigsActivated)
+        {
+            S.remoteConfigsActivated = true;
+            return true;
+        }
+        PelkoLogger.Log("(Pelko) Remote settings are already active in this run; newer ones apply from the next start.");
+        return false;
     }
 
     private static RemoteConfigData? Find(string key)
@@ -104,7 +118,8 @@ public static class RemoteConfigs
             var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
             if (target == typeof(bool)) return (T)(object)bool.Parse((value ?? "").Trim());
             if (target.IsEnum) return (T)Enum.Parse(target, value ?? "", ignoreCase: true);
-            return (T)System.Convert.ChangeType(value, target, CultureInfo.CurrentCulture)!;
+            // The backend writes numbers one way whatever the device's language.
+            return (T)System.Convert.ChangeType(value, target, CultureInfo.InvariantCulture)!;
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException or ArgumentException)
         {

@@ -63,7 +63,7 @@ public static class MonitoringSystem
         float delta = Time.UnscaledDelta;
         if (delta <= 0) return; // no frame has run yet: nothing to measure
         float fps = 1f / delta;
-        fpsRecords.Add(Math.Round((double)MathF.Round(fps, 1, MidpointRounding.ToEven), 1, MidpointRounding.ToEven));
+        fpsRecords.Add(Utilities.RoundToTenth(fps));
     }
 
 }

@@ -55,8 +55,6 @@ public sealed partial class Pelko
     /// <summary>A post failed; the text is the request's JSON, kept for a retry.</summary>
     public void FailedRequest(string text)
     {
-        PelkoLogger.Log("Post Error");
-        RequestQueueSystem.processQueues = true;
         PelkoRequest? request;
         try
         {
@@ -66,7 +64,48 @@ public sealed partial class Pelko
         {
             request = null;
         }
-        if (request is not null) RequestQueueSystem.TryAddFailedRequest(request);
+        if (request is not null) PostFailed(request);
+        else
+        {
+            PelkoLogger.Log("Post Error");
+            RequestQueueSystem.processQueues = true;
+        }
+    }
+
+    /// <summary>A queued post's answer, on the route that keeps the request object. What the backend can never take
+    /// (400, 413) is dropped; everything else that is not a success is retried, a 401 with a hint once.</summary>
+    internal void PostAnswered(PelkoRequest request, bool delivered, long status, string answer)
+    {
+        if (delivered)
+        {
+            S.unauthorizedReported = false;
+            SuccessResponse(answer);
+            RequestQueueSystem.Delivered(request);
+            return;
+        }
+        if (status is 400 or 413)
+        {
+            RequestQueueSystem.processQueues = true;
+            RequestQueueSystem.Drop(request, $"the backend refused it with HTTP {status} and would again ({Log.Clip(answer ?? "", 200)})");
+            return;
+        }
+        if (status == 401 && !S.unauthorizedReported)
+        {
+            S.unauthorizedReported = true;
+            Log.Warning($"(Pelko) The backend answered 401, not authorised: check the app id and secret ({TelemetrySettings.AppIdVariable}, " +
+                        $"{TelemetrySettings.SecretVariable}). The reports stay queued and are sent once they are accepted.");
+        }
+        PostFailed(request);
+    }
+
+    /// <summary>A post that had not finished when the game quit: it stays queued for the next run.</summary>
+    internal void PostUnfinished(PelkoRequest request) => RequestQueueSystem.HoldBack(request);
+
+    private static void PostFailed(PelkoRequest request)
+    {
+        PelkoLogger.Log("Post Error");
+        RequestQueueSystem.processQueues = true;
+        RequestQueueSystem.TryAddFailedRequest(request);
     }
 
     // Error and exception lines become one-time monitoring reports per player level.
@@ -86,7 +125,7 @@ public sealed partial class Pelko
         HandleLog(logString, stackTrace, kind);
     }
 
-    /// <summary>Reports an error or exception line once per text and player level.</summary>
+    /// <summary>Reports an error or exception line once per text and player level (within the markers kept).</summary>
     public void HandleLog(string logString, string stackTrace, LogKind kind)
     {
         if (kind != LogKind.Error && kind != LogKind.Exception) return;
@@ -96,11 +135,11 @@ public sealed partial class Pelko
         try
         {
             string kindText = kind == LogKind.Error ? "error" : "exception";
-            string marker = kindText + "_" + logString + "_" + ProgressionTracker.GetPlayerLevel + "_reported";
-            if (Prefs.HasKey(marker)) return;
-            var data = new LogData { log_string = logString ?? "", stack_trace = stackTrace ?? "" };
+            string marker = LogMarkers.Of(kindText, logString ?? "", ProgressionTracker.GetPlayerLevel);
+            if (LogMarkers.Has(marker)) return;
+            var data = new LogData { log_string = Log.Clip(logString ?? ""), stack_trace = Log.Clip(stackTrace ?? "") };
             PelkoBase.MonitoringData(kindText, Json.ToJson(data));
-            Prefs.SetInt(marker, 1);
+            LogMarkers.Add(marker);
         }
         finally
         {

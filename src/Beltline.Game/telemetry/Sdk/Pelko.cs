@@ -90,12 +90,10 @@ public sealed partial class Pelko : Component
     protected override void OnQuit()
     {
         if (S.off) return;
-        // Posts still in flight would die with the process; what fails or does not finish is saved instead,
-        // with anything that failed or was made since the focus-loss save.
+        // Posts still in flight get a moment to finish, so their reports need not be sent again by the next run.
         var controller = PelkoAndroidPlugin.Controller;
         if (controller is not null && controller.InFlightCount > 0) controller.FlushInFlight(QuitFlushLimit);
-        if (RequestQueueSystem.requestQueue.Count > 0 || RequestQueueSystem.failedRequestQueue.Count > 0)
-            RequestQueueSystem.AppendToSavedQueue();
+        RequestQueueSystem.SaveForNextRun();
     }
 
     /// <summary>Starts the SDK once: credentials, then the handshake routine.</summary>
@@ -104,15 +102,22 @@ public sealed partial class Pelko : Component
         if (S.isInitStarted) return;
         S.isInitStarted = true;
         PelkoBase.Environment = environment;
-        string? refusal = null;
         var settings = TelemetrySettings.Current;
-        if (string.IsNullOrEmpty(PelkoBase.AppID)) refusal = "(Pelko) APP ID empty";
-        else if (settings.UrlProblem.Length > 0) refusal = "(Pelko) " + settings.UrlProblem + " Telemetry is off.";
+        if (string.IsNullOrEmpty(PelkoBase.AppID))
+        {
+            // The shipped settings carry no app id: telemetry off is the normal first run, not a fault.
+            TurnOff();
+            Log.Info($"(Pelko) APP ID empty: telemetry is off. Set {TelemetrySettings.AppIdVariable} and {TelemetrySettings.SecretVariable} to send reports.");
+            return;
+        }
+        string? refusal = null;
+        if (settings.UrlProblem.Length > 0) refusal = "(Pelko) " + settings.UrlProblem + " Telemetry is off.";
         else if (string.IsNullOrEmpty(PelkoBase.AppSecret)) refusal = "(Pelko) APP SECRET empty: set " + TelemetrySettings.SecretVariable + ". Telemetry is off.";
         if (refusal is not null)
         {
+            // Settings half made: say what is missing, in one line.
             TurnOff();
-            Log.Error(refusal);
+            Log.Warning(refusal);
             return;
         }
         StartRoutine(StartUp());
@@ -126,51 +131,13 @@ public sealed partial class Pelko : Component
             PelkoNetwork.ShowNetworkOfflineDialog();
             while (!Utilities.IsConnected()) yield return null;
         }
-
-        var session = PelkoBase.CurrentSession;
-        var user = new BaseData();
-        user.CreateBaseData(session.start_time);
-        user.session_num = session.session_num;
-        StartRoutine(PelkoNetwork.PostWithUserResponse(user));
-        while (!PelkoNetwork.isUserRequestDone) yield return null;
-
-        PelkoAndroidPlugin.Init();
-
-        bool failed = !PelkoNetwork.isUserRequestSuccess;
-        if (!failed)
-        {
-            var userResponse = PelkoBase._UserResponse!;
-            if (isEnableCompliancePrompt && IsComplianceRequired(userResponse))
-            {
-                PelkoLogger.Log("Show Consent Dialog");
-                PelkoBase.ShowConsentDialog(userResponse.compliance_content);
-                while (!isComplianceAccepted) yield return null;
-            }
-            PelkoMediationHandler.SendComplianceAcceptedCallbacks();
-
-            var init = CreateInitRecord(userResponse);
-            StartRoutine(PelkoNetwork.PostWithInitResponse(init));
-            while (!PelkoNetwork.isInitRequestDone) yield return null;
-            failed = !PelkoNetwork.isInitRequestSuccess;
-            if (!failed)
-            {
-                yield return null;
-                var initResponse = PelkoBase._InitResponse!;
-                PelkoNetwork.SetupOpenResponse(initResponse, userResponse);
-                PelkoNetwork.isOpenRequestProcessing = true;
-                _handshakeOpen = new PelkoRequest(PelkoRequest.RequestType.OPEN, CreateOpenRecord());
-                StartRoutine(PelkoNetwork.DirectPost(_handshakeOpen));
-                while (PelkoNetwork.isOpenRequestProcessing) yield return null;
-                yield return null;
-            }
-            else _handshakeInit = init;
-        }
-        if (failed) RemoteConfigs.SetRemoteConfigsFromLocal();
+        yield return Handshake(atStartUp: true);
+        if (!PelkoNetwork.isInitRequestSuccess) RemoteConfigs.SetRemoteConfigsFromLocal();
         yield return null;
         S.isInit = true;
         OnInitialized?.Invoke();
         // Without a finished handshake nothing queued could ever be sent in this run.
-        if (!PelkoNetwork.isOpenRequestSuccess) StartRoutine(RetryHandshake(user));
+        if (!PelkoNetwork.isOpenRequestSuccess && !_consentWaitsForNextStart) StartRoutine(RetryHandshake());
     }
 
     /// <summary>First pause before the handshake is tried again; it doubles after every failed try.</summary>
@@ -178,44 +145,78 @@ public sealed partial class Pelko : Component
     /// <summary>Longest pause between two handshake tries.</summary>
     public const float HandshakeRetryMaxDelay = 60f;
 
-    // The handshake records already made, sent again unchanged by the retries.
+    // The handshake records, each made once: a retry sends the same bodies and takes no new order numbers.
+    private BaseData? _handshakeUser;
     private InitData? _handshakeInit;
     private PelkoRequest? _handshakeOpen;
+    private bool _consentDone;
+    private bool _consentWaitsForNextStart;
 
-    /// <summary>Tries the handshake again in the background from the request that failed, until the open request succeeds.</summary>
-    private IEnumerator RetryHandshake(BaseData user)
+    /// <summary>The handshake in its one order: user request, consent, init request, open request. A step that
+    /// already succeeded in this run is skipped, so a retry goes on from the request that failed.</summary>
+    /// <remarks>Only start-up asks for consent: a retry runs mid-play, where a dialog must not appear, so when the
+    /// backend asks for consent then, the handshake waits for the next start.</remarks>
+    private IEnumerator Handshake(bool atStartUp)
+    {
+        if (!PelkoNetwork.isUserRequestSuccess)
+        {
+            _handshakeUser ??= CreateUserRecord();
+            yield return PelkoNetwork.PostWithUserResponse(_handshakeUser);
+            if (PelkoAndroidPlugin.Controller is null) PelkoAndroidPlugin.Init();
+            if (!PelkoNetwork.isUserRequestSuccess) yield break;
+        }
+        var userResponse = PelkoBase._UserResponse!;
+        if (!_consentDone)
+        {
+            if (isEnableCompliancePrompt && IsComplianceRequired(userResponse))
+            {
+                if (!atStartUp)
+                {
+                    _consentWaitsForNextStart = true;
+                    Log.Info("(Pelko) The backend asks for consent; the dialog is shown at the next start, and reports wait until then.");
+                    yield break;
+                }
+                PelkoLogger.Log("Show Consent Dialog");
+                PelkoBase.ShowConsentDialog(userResponse.compliance_content);
+                while (!isComplianceAccepted) yield return null;
+            }
+            PelkoMediationHandler.SendComplianceAcceptedCallbacks();
+            _consentDone = true;
+        }
+        if (!PelkoNetwork.isInitRequestSuccess)
+        {
+            _handshakeInit ??= CreateInitRecord(userResponse);
+            yield return PelkoNetwork.PostWithInitResponse(_handshakeInit);
+            if (!PelkoNetwork.isInitRequestSuccess) yield break;
+            yield return null;
+            PelkoNetwork.SetupOpenResponse(PelkoBase._InitResponse!, userResponse);
+        }
+        PelkoNetwork.isOpenRequestProcessing = true;
+        _handshakeOpen ??= new PelkoRequest(PelkoRequest.RequestType.OPEN, CreateOpenRecord());
+        yield return PelkoNetwork.DirectPost(_handshakeOpen);
+        yield return null;
+    }
+
+    /// <summary>Tries the handshake again in the background, waiting longer after each failure, until the open
+    /// request succeeds (or the backend asks for consent, which waits for the next start).</summary>
+    private IEnumerator RetryHandshake()
     {
         float delay = HandshakeRetryFirstDelay;
-        while (!PelkoNetwork.isOpenRequestSuccess)
+        while (!PelkoNetwork.isOpenRequestSuccess && !_consentWaitsForNextStart)
         {
             yield return new WaitRealSeconds(delay);
             delay = Math.Min(delay * 2, HandshakeRetryMaxDelay);
-
-            if (!PelkoNetwork.isUserRequestSuccess)
-            {
-                // The same record each time: a retry takes no new order number.
-                yield return PelkoNetwork.PostWithUserResponse(user);
-                if (!PelkoNetwork.isUserRequestSuccess) continue;
-                var userResponse = PelkoBase._UserResponse!;
-                if (isEnableCompliancePrompt && IsComplianceRequired(userResponse))
-                {
-                    PelkoLogger.Log("Show Consent Dialog");
-                    PelkoBase.ShowConsentDialog(userResponse.compliance_content);
-                    while (!isComplianceAccepted) yield return null;
-                }
-                PelkoMediationHandler.SendComplianceAcceptedCallbacks();
-            }
-            if (!PelkoNetwork.isInitRequestSuccess)
-            {
-                _handshakeInit ??= CreateInitRecord(PelkoBase._UserResponse!);
-                yield return PelkoNetwork.PostWithInitResponse(_handshakeInit);
-                if (!PelkoNetwork.isInitRequestSuccess) continue;
-                yield return null;
-                PelkoNetwork.SetupOpenResponse(PelkoBase._InitResponse!, PelkoBase._UserResponse!);
-            }
-            _handshakeOpen ??= new PelkoRequest(PelkoRequest.RequestType.OPEN, CreateOpenRecord());
-            yield return PelkoNetwork.DirectPost(_handshakeOpen);
+            yield return Handshake(atStartUp: false);
         }
+    }
+
+    private static BaseData CreateUserRecord()
+    {
+        var session = PelkoBase.CurrentSession;
+        var user = new BaseData();
+        user.CreateBaseData(session.start_time);
+        user.session_num = session.session_num;
+        return user;
     }
 
     private static InitData CreateInitRecord(UserResponse userResponse)

@@ -17,16 +17,18 @@ public static partial class PelkoBase
     public static void Event(string type, CustomData? customData)
     {
         WarnIfNotInit();
-        var d = EventData.CreateEventData();
-        d.type = type ?? "";
-        if (customData is not null) d.custom_data = Utilities.BuildCustomJson(customData);
-        RequestQueueSystem.AddToQueue(new PelkoRequest(RequestType.EVENT, d));
+        QueueEvent(type, customData is null ? "" : Utilities.BuildCustomJson(customData));
     }
 
     /// <summary>Queues a custom event whose data text is sent unchanged.</summary>
     public static void Event(string type, string? jsonData)
     {
         WarnIfNotInit();
+        QueueEvent(type, jsonData);
+    }
+
+    internal static void QueueEvent(string type, string? jsonData)
+    {
         var d = EventData.CreateEventData();
         d.type = type ?? "";
         d.custom_data = jsonData ?? "";
@@ -111,27 +113,22 @@ public static partial class PelkoBase
             d.type = "start";
             d.level_duration = 0;
         }
-        else
+        else if (kind is LevelEvent.Complete or LevelEvent.Fail)
         {
             if (!ProgressionTracker.IsLevelPlaying) return;
             d = ProgressionData.CreateProgressionData();
             d.level_try_count = ProgressionTracker.CurrentLevelTryCount;
-            switch (kind)
-            {
-                case LevelEvent.Complete:
-                    d.type = "complete";
-                    ProgressionTracker.StopLevelDurationRecord();
-                    ProgressionTracker.IncrementPlayerLevel();
-                    break;
-                case LevelEvent.Fail:
-                    d.type = "fail";
-                    ProgressionTracker.StopLevelDurationRecord();
-                    break;
-                default:
-                    throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only Start, Complete and Fail are progression events.");
-            }
+            d.type = kind == LevelEvent.Complete ? "complete" : "fail";
+            ProgressionTracker.StopLevelDurationRecord();
+            if (kind == LevelEvent.Complete) ProgressionTracker.IncrementPlayerLevel();
             d.level_duration = ProgressionTracker.CurrentLevelDuration;
             ProgressionTracker.CurrentLevelDuration = 0;
+        }
+        else
+        {
+            // A pause only marks the level clock (it resumes on the next focus gain); other kinds are a caller's slip.
+            if (kind != LevelEvent.Pause) Log.Warning($"(Pelko) {kind} is not a progression event; nothing is sent.");
+            return;
         }
         if (customData is not null) d.custom_data = Utilities.BuildCustomJson(customData);
         PelkoLogger.Log("Printed Progression Data :" + d.type + " : " + d.level);
@@ -152,8 +149,7 @@ public static partial class PelkoBase
             case LevelEvent.Pause:
                 MonitoringSystem.ReportLowAverageFPSIfNeeded();
                 break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(kind), kind, "No monitoring for this level event.");
+            // None has no monitoring; progression handling has already said so.
         }
     }
 }

@@ -13,6 +13,7 @@ internal sealed class TelemetryState : IDisposable
     public bool? focus; // the focus state last handled, null before the first
     public int mainThreadId;
     public bool inHandleLog;
+    public bool unauthorizedReported; // the 401 hint, once until a post goes through
     public TimeSpan quitFlushLimit = TimeSpan.FromSeconds(3);
 
     // PelkoBase
@@ -33,6 +34,9 @@ internal sealed class TelemetryState : IDisposable
     public Queue<PelkoRequest> requestQueue = new();
     public List<PelkoRequest> failedRequestQueue = new();
     public bool processQueues = true;
+    public QueueFile? queueFile;
+    public List<PelkoRequest> heldWhileUnfocused = new(); // the retry list while the game has no focus
+    public int evictedCount;
 
     // ProgressionTracker
     public double currentLevelDuration, pausedLevelDuration, pausedTime, levelStartTime;
@@ -48,6 +52,7 @@ internal sealed class TelemetryState : IDisposable
     // RemoteConfigs
     public Action? onRemoteConfigLoaded;
     public RemoteConfigData[]? remoteConfigData;
+    public bool remoteConfigsActivated;
     public InitResponse? remoteContainer;
 
     // AdConfigs
@@ -66,6 +71,11 @@ internal sealed class TelemetryState : IDisposable
     public Func<DateTimeOffset> clock = static () => DateTimeOffset.UtcNow;
     public TimeZoneInfo localTimeZone = TimeZoneInfo.Local;
 
-    /// <summary>Lets go of the plugin controller (its posts in flight and its dialog).</summary>
-    public void Dispose() => controller?.Dispose();
+    /// <summary>Lets go of the plugin controller (its posts in flight and its dialog) and the queue file, writing
+    /// nothing more: a run that ends without its quit leaves the files as they are.</summary>
+    public void Dispose()
+    {
+        controller?.Dispose();
+        queueFile?.Dispose();
+    }
 }

@@ -79,6 +79,12 @@ public static class Utilities
         _ => "EN",
     };
 
+    /// <summary>A single-precision value rounded to one decimal, ties to even, by its exact value.</summary>
+    /// <remarks>Widening is exact, and so is the scaling by ten in double precision (24 bits of mantissa times
+    /// ten fit easily), so only a value that really ends in 5 is a tie. Scaling in single precision rounds
+    /// first and makes ties of values such as 1.45f, which is a little above 1.45.</remarks>
+    public static double RoundToTenth(float value) => Math.Round((double)value, 1, MidpointRounding.ToEven);
+
     /// <summary>"cellular", "wifi" or "notReachable".</summary>
     public static string ConnectionType() => App.Info.InternetReachability switch
     {
@@ -100,14 +106,17 @@ public static class Utilities
     /// <summary>Name of the battery state.</summary>
     public static string BatteryStatusName() => (World.HasCurrent ? App.Info.BatteryStatus : BatteryStatus.Unknown).ToString();
 
-    /// <summary>The custom data as a JSON object whose values are all strings.</summary>
+    /// <summary>The custom data as a JSON object whose values are all strings (keys and values escaped as JSON needs).</summary>
     public static string BuildCustomJson(CustomData c)
     {
         var sb = new StringBuilder("{");
         bool any = false;
         void Append(string key, string value)
         {
-            sb.Append('"').Append(key).Append("\": \"").Append(value).Append("\",");
+            Json.WriteString(sb, key);
+            sb.Append(": ");
+            Json.WriteString(sb, value);
+            sb.Append(',');
             any = true;
         }
         if (c is not null)
@@ -193,12 +202,16 @@ public static class Utilities
         }
         catch (Exception e)
         {
-            var data = new CustomData().AddObject("error", e.Message);
-            PelkoBase.Event("json_convert_error", data);
+            ReportJsonConvertError(e.Message);
             obj = null;
             return false;
         }
     }
+
+    /// <summary>The custom event "json_convert_error" for a file that could not be decoded.</summary>
+    /// <remarks>The SDK reads its files during start-up: its own event is no early call to warn about.</remarks>
+    public static void ReportJsonConvertError(string message) =>
+        PelkoBase.QueueEvent("json_convert_error", BuildCustomJson(new CustomData().AddObject("error", message ?? "")));
 
     /// <summary>Decodes a JSON array.</summary>
     public static T[] FromJsonArray<T>(string json) => Json.FromJson<Wrapper<T>>("{\"dataArray\":" + json + "}").dataArray;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beltline.Engine;
+using Beltline.Engine.Cameras;
 using Beltline.Engine.Rendering;
 using Beltline.Engine.Tweening;
 using Beltline.Engine.UI;
@@ -21,6 +22,31 @@ public static class TweenExtension
     {
         renderer.SetBlendShapeWeight(index, from);
         return DOBlendShape(renderer, index, target, duration);
+    }
+
+    /// <summary>Tweens the offset of a virtual camera's body from its current value: the follow offset of a follow or
+    /// orbital body, or the tracked-object offset of a framing body.</summary>
+    /// <remarks>A camera with none of those bodies gets a tween that changes nothing, with a warning.</remarks>
+    public static Tween DOCameraOffSet(this VirtualCamera vCam, Vector3 endValue, float duration) => vCam.Body switch
+    {
+        FollowBody b => Tweens.To(() => b.FollowOffset, v => b.FollowOffset = v, endValue, duration).SetTarget(vCam),
+        OrbitalFollowBody o => Tweens.To(() => o.FollowOffset, v => o.FollowOffset = v, endValue, duration).SetTarget(vCam),
+        FramingBody f => Tweens.To(() => f.TrackedObjectOffset, v => f.TrackedObjectOffset = v, endValue, duration).SetTarget(vCam),
+        _ => Nothing(vCam, duration, "body with an offset"),
+    };
+
+    /// <summary>Tweens the tracked-object offset of a virtual camera's aim (one target or a group) from its current value.</summary>
+    public static Tween DOCameraAimOffSet(this VirtualCamera vCam, Vector3 endValue, float duration) => vCam.Aim switch
+    {
+        LookAtAim a => Tweens.To(() => a.TrackedObjectOffset, v => a.TrackedObjectOffset = v, endValue, duration).SetTarget(vCam),
+        GroupLookAtAim g => Tweens.To(() => g.TrackedObjectOffset, v => g.TrackedObjectOffset = v, endValue, duration).SetTarget(vCam),
+        _ => Nothing(vCam, duration, "aim with an offset"),
+    };
+
+    private static Tween Nothing(VirtualCamera vCam, float duration, string what)
+    {
+        Log.Warning($"{vCam.Name} has no {what} to tween.");
+        return Tweens.Float(0f, 0f, duration, static _ => { }).SetTarget(vCam);
     }
 
     /// <summary>A cartoon jump: squash, stretch and lean into the leap, lean back, land with a squash; lasts 1.2 s + duration.</summary>

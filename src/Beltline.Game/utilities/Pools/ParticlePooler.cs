@@ -4,16 +4,32 @@ using Beltline.Engine;
 
 namespace _Main.Scripts.Utilities;
 
-/// <summary>A particle effect the host draws; headless it only keeps its playing state for its duration.</summary>
+/// <summary>A particle effect: it keeps its playing state for its duration, and tells its look when it starts and stops.</summary>
 public sealed class ParticleEffect : Component
 {
     public float duration = 1f;
     public bool loop;
     private double _endsAt = double.NegativeInfinity;
 
+    /// <summary>Raised when the effect starts playing from its beginning.</summary>
+    public Action? OnPlayed;
+    /// <summary>Raised when the effect is stopped before its end.</summary>
+    public Action? OnStopped;
+
     public bool IsPlaying => loop ? _endsAt > double.NegativeInfinity : Time.NowDouble < _endsAt;
-    public void Play() => _endsAt = loop ? double.PositiveInfinity : Time.NowDouble + duration;
-    public void Stop() => _endsAt = double.NegativeInfinity;
+
+    public void Play()
+    {
+        _endsAt = loop ? double.PositiveInfinity : Time.NowDouble + duration;
+        OnPlayed?.Invoke();
+    }
+
+    public void Stop()
+    {
+        bool was = IsPlaying;
+        _endsAt = double.NegativeInfinity;
+        if (was) OnStopped?.Invoke();
+    }
 }
 
 /// <summary>Ring pools of particle effects by tag; optionally switches finished effects off.</summary>
