@@ -49,7 +49,8 @@ public sealed class DesktopOptions
           --exit-on-level-end   print the level's result as one JSON line and quit when it ends
           --random-seed N       seed the random generator (0 or more) so a run can be replayed
           --scene NAME          a built-in check scene instead of the game: demo (the renderer),
-                                probe (the camera projection) or clicks (a button that counts presses)
+                                probe (the camera projection), clicks (a button that counts presses)
+                                or mover (a marker that moves after standing still)
           --help, -h            show this text
 
         In the window: drag an item to swipe it; Ctrl+Q or closing the window quits.
