@@ -11,12 +11,16 @@ namespace Beltline.Game.Authoring.Ui;
 public static class TutorialHints
 {
     public static readonly Color Dim = LevelUiLayout.Ink.WithAlpha(0.55f);
+    /// <summary>Above the in-game panels' canvas (10), below the touch ripples (40).</summary>
+    public const int SORT_ORDER = 15;
 
     /// <summary>Builds the hints and the tutorial component that shows them.</summary>
     public static FtueUI Build()
     {
-        var canvas = UiFactory.CreateCanvas("TutorialCanvas", 5);
+        // Over the game's own panels, so the dim covers the cards and counters too; it steps aside for the settings.
+        var canvas = UiFactory.CreateCanvas("TutorialCanvas", SORT_ORDER);
         var ftue = canvas.GameObject.AddComponent<FtueUI>();
+        canvas.GameObject.AddComponent<TutorialYieldsToPanels>().canvas = canvas;
         // The first hint shows the whole swipe: reach, press, drag, lift. The later ones, once the player has seen
         // it, a hand that slides to the belt and fades.
         Hint(canvas, 0, "Swipe it onto the belt  \u2192", walk: true);
