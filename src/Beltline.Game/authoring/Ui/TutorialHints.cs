@@ -42,7 +42,7 @@ public static class TutorialHints
         targets.icon = Caption(root, caption);
         targets.caption = targets.icon.Transform.Parent as RectTransform;
 
-        var hand = UiFactory.CreateImage(root, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104), new Sprite(SpriteNames.HAND));
+        var hand = UiFactory.CreateImage(root, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92, 92), new Sprite(SpriteNames.HAND));
         hand.RaycastTarget = false;
         // The fingertip of the hand picture is the point that presses.
         hand.RectTransform.Pivot = new Vector2(0.4f, 0.06f);
@@ -74,7 +74,8 @@ public static class TutorialHints
 
     private static Image Caption(RectTransform root, string text)
     {
-        var panel = UiFactory.CreateImage(root, "Caption", Color.White, new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(470, 92));
+        // Low on the screen, so a hand on the shelf's nearest row stays clear of the words.
+        var panel = UiFactory.CreateImage(root, "Caption", Color.White, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(470, 84));
         panel.CornerRadius = 30f;
         panel.RaycastTarget = false;
         var icon = UiFactory.CreateImage(panel.Transform, "Item", Color.White, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(76, 76));
