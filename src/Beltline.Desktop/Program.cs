@@ -24,10 +24,13 @@ public static class Program
             return 0;
         }
         if (!options.Headless && !WindowStartGuard.IsChild) return WindowStartGuard.RunChild(args);
+        // Listening before the child ties itself to the launcher: the launcher's death arrives as SIGTERM.
+        using var signals = new QuitSignals();
+        if (WindowStartGuard.IsChild && !WindowStartGuard.TieToLauncher()) return 0;
         try
         {
             using var session = GameSession.Open(options);
-            return options.Headless ? HeadlessRunner.Run(options, session) : WindowRunner.Run(options, session);
+            return options.Headless ? HeadlessRunner.Run(options, session, signals) : WindowRunner.Run(options, session, signals);
         }
         catch (Exception e) when (e is DataDirectoryException or DesktopException)
         {

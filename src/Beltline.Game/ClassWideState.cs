@@ -1,6 +1,8 @@
 using _Main.Scripts.Utilities;
 using PelkoSDK;
 using Zando.Halyx;
+using Zando.Halyx.Ads;
+using Zando.Halyx.Analytics;
 
 namespace Beltline.Game;
 
@@ -24,6 +26,12 @@ public static class ClassWideState
     /// <summary>The telemetry SDK: start-up flags, handshake answers, queue, reports, remote settings, plugin.</summary>
     internal static TelemetryState Telemetry { get; private set; } = new();
 
+    /// <summary>The analytics facade: journey lengths, numbers and measurement, the social-network SDK.</summary>
+    internal static AnalyticsState Analytics { get; private set; } = new();
+
+    /// <summary>The ad facade.</summary>
+    internal static MonetizationState Monetization { get; private set; } = new();
+
     /// <summary>Forgets every class-wide value of the game, as at the start of a fresh run.</summary>
     public static void Reset()
     {
@@ -31,6 +39,8 @@ public static class ClassWideState
         Shell = new ShellState();
         Utilities = new UtilitiesState();
         Telemetry = new TelemetryState();
+        Analytics = new AnalyticsState();
+        Monetization = new MonetizationState();
         telemetry.Dispose();
     }
 }

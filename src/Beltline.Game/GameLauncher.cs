@@ -1,4 +1,5 @@
 using _Main.Scripts.GamePlay.Autoplay;
+using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Input;
 using Beltline.Game.Authoring.Scenes;
@@ -6,6 +7,7 @@ using Beltline.Game.Authoring.Sounds;
 using Beltline.Game.Authoring.Ui;
 using Beltline.Game.Telemetry;
 using Zando.Halyx;
+using Zando.Halyx.Ads;
 using Zando.Halyx.Analytics;
 using Zando.Halyx.Haptic;
 using Zando.Halyx.SceneManagement;
@@ -57,6 +59,8 @@ public static class GameLauncher
         try
         {
             TelemetryBootstrap.Attach(world, options.ContentRoot);
+            // The analytics facade starts it, once it has set the environment from the debug-build flag.
+            if (PelkoSDK.Pelko.FindInstance() is { } pelko) pelko.initManually = true;
         }
         catch (Exception e)
         {
@@ -95,7 +99,10 @@ public static class GameLauncher
         new GameObject("HapticManager").AddComponent<HapticManager>();
         HandCursor.Build();
         SoundLibrary.PrepareAll();
-        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>().openLevelSelect = options.LevelSelect;
+        var analytics = new GameObject("AnalyticsManager");
+        analytics.AddComponent<AnalyticsManager>().openLevelSelect = options.LevelSelect;
+        analytics.AddComponent<UserJourneyReporter>();
+        BuildAds();
         SaveProblemNotice.Create();
         if (options.ExitOnLevelEnd)
             new GameObject("LevelEndReporter").AddComponent<LevelEndReporter>().output = options.Output;
@@ -107,5 +114,15 @@ public static class GameLauncher
             World.Current.Input.Source = bot.input;
         }
         StartupLayout.Build();
+    }
+
+    // The ad facade outlives the start-up scene: journeys ask it for an interstitial in whatever scene they end.
+    private static void BuildAds()
+    {
+        var ads = new GameObject("RWManager");
+        ads.AddComponent<PersistAcrossScenes>();
+        ads.AddComponent<RWStatusHandler>();
+        var manager = ads.AddComponent<RWManager>();
+        manager._bannerHandler = ads.AddComponent<BannerHandler>();
     }
 }

@@ -52,10 +52,24 @@ public class CommandLineTests
         Assert.Contains($"1 to {Zando.Halyx.PlayerPrefKeys.MAX_LEVEL}", DesktopOptions.Usage);
     }
 
-    [Fact]
-    public void Help_wins_over_other_checks()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_wins_over_other_checks(string help)
     {
-        var o = DesktopOptions.Parse(["--realtime", "--help"], out _);
+        var o = DesktopOptions.Parse(["--realtime", help], out _);
         Assert.True(o?.Help);
+        Assert.Contains(help, DesktopOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData("demo")]
+    [InlineData("probe")]
+    [InlineData("clicks")]
+    public void Every_built_in_scene_can_be_asked_for_and_is_in_the_usage(string scene)
+    {
+        Assert.Equal(scene, DesktopOptions.Parse(["--scene", scene], out _)?.Scene);
+        Assert.Contains("--scene", DesktopOptions.Usage);
+        Assert.Contains(scene, DesktopOptions.Usage);
     }
 }

@@ -22,13 +22,17 @@ public class ExeTests
         Assert.Contains("Usage:", r.Stderr);
     }
 
-    [Fact]
-    public void Headless_frames_run_and_report_frame_times()
+    // A run no longer than the warm-up reports the warm-up frames rather than nothing.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(60)]
+    public void Headless_frames_run_and_report_frame_times(int frames)
     {
         string dir = ExeRunner.TempDir("headless");
-        var r = ExeRunner.Run(["--headless", "--frames", "60", "--data-dir", dir]);
+        var r = ExeRunner.Run(["--headless", "--frames", frames.ToString(), "--data-dir", dir]);
         Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Contains("CPU frame time", r.Stderr);
+        Assert.Contains($"Frames: {frames}. CPU frame time", r.Stderr);
+        Assert.DoesNotContain("average 0.000 ms, worst 0.000 ms", r.Stderr);
         Assert.True(File.Exists(Path.Combine(dir, "logs", "beltline.log")));
     }
 

@@ -99,6 +99,7 @@ public class ClassWideStateTests
     {
         ["_Main.Scripts.GamePlay.Autoplay.AutoplayBot.Directions"] = "table of the four swipe directions",
         ["_Main.Scripts.GamePlay.Data.LevelFile.TypesByName"] = "table of item names",
+        ["Beltline.Game.Authoring.Ui.BoosterCardsLayout.Cards"] = "table of the three booster cards",
         ["_Main.Scripts.GamePlay.PlayableObjectRayCaster.s_none"] = "always empty",
         ["_Main.Scripts.Managers.TimerText.s_texts"] = "cache of timer texts, the same for every run",
         ["_Main.Scripts.Utilities.NameLists.Male"] = "name table",

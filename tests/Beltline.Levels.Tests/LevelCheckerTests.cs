@@ -93,6 +93,31 @@ public class LevelCheckerTests
     }
 
     [Fact]
+    public void Allowed_boosters_the_bot_buys_a_shuffle_when_it_finds_no_way_on_and_wins()
+    {
+        var dir = Scratch();
+        var (code, output, _) = Check("check", "--boosters", "--trace", Write(dir, "boxed.json", BoxedIn));
+        Assert.Equal(0, code);
+        Assert.Matches(@"boxed\.json\s.*won with 1 booster", output);
+        Assert.Contains("buy Shuffle: no way on", output);
+    }
+
+    [Fact]
+    public void Allowed_boosters_the_bot_buys_extra_time_when_the_clock_runs_low_and_wins_a_level_it_would_lose()
+    {
+        var dir = Scratch();
+        var text = File.ReadAllText(Path.Combine(Shipped, "level_07.json"));
+        var shortClock = Write(dir, "short.json", Regex.Replace(text, "\"levelTime\": [0-9.]+", "\"levelTime\": 5"));
+        var without = Check("check", shortClock);
+        Assert.Equal(1, without.Code);
+        Assert.Contains("lost (time ran out)", without.Output);
+        var with = Check("check", "--boosters", "--trace", shortClock);
+        Assert.Equal(0, with.Code);
+        Assert.Matches(@"short\.json\s.*won with \d+ boosters?", with.Output);
+        Assert.Contains("buy Timer: the clock runs low", with.Output);
+    }
+
+    [Fact]
     public void The_same_seed_replays_the_same_run_and_the_trace_lists_the_moves()
     {
         var level = Path.Combine(Shipped, "level_06.json");

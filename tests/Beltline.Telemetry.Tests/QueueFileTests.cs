@@ -196,7 +196,8 @@ public sealed class QueueFileTests
         sdk.StartAndWaitInit();
         Pelko.SendCustomEvent("made_this_run", "x");
 
-        var warning = Assert.Single(Warnings(sdk));
+        // One line says it all: not even the early-report warning for the SDK's own conversion-error event.
+        var warning = Assert.Single(sdk.Lines, l => l.Kind >= LogKind.Warning).Text;
         Assert.StartsWith("(Pelko) The saved request queue PELKO_REQUEST_QUEUE was set aside as PELKO_REQUEST_QUEUE.damaged: ", warning);
         Assert.True(warning.Length < 600);
         Assert.True(damaged.AsSpan().SequenceEqual(File.ReadAllBytes(QueuePath + QueueFile.DamagedSuffix)), "the damaged file is kept as it was");

@@ -13,9 +13,12 @@ public sealed record CheckedLevel(string File, LevelData? Level, string? Problem
 /// <summary>Validates level files and proves each one can be won by playing it with the bot.</summary>
 public static class LevelCheck
 {
+    /// <summary>The level number a file outside content/levels plays as: past the tutorial, every booster card unlocked.</summary>
+    public const int OUTSIDE_LEVEL = 10;
+
     /// <summary>Checks the files in order; <paramref name="shippedFolder"/> (content/levels) decides each file's level
     /// number, the first shipped level being played with the first-time tutorial as a new player meets it.</summary>
-    public static List<CheckedLevel> Run(IReadOnlyList<string> files, string? shippedFolder, int seed, bool trace = false)
+    public static List<CheckedLevel> Run(IReadOnlyList<string> files, string? shippedFolder, int seed, bool trace = false, bool boosters = false)
     {
         var shipped = shippedFolder is not null && Directory.Exists(shippedFolder)
             ? LevelFile.List(shippedFolder).Select(Path.GetFullPath).ToList()
@@ -40,9 +43,9 @@ public static class LevelCheck
                 continue;
             }
             int index = shipped.IndexOf(Path.GetFullPath(file));
-            int number = index >= 0 ? index + 1 : 2;
+            int number = index >= 0 ? index + 1 : OUTSIDE_LEVEL;
             var moves = trace ? new List<string>() : null;
-            var play = LevelPlaythrough.Play(level, number, tutorial: index == 0, seed, moves);
+            var play = LevelPlaythrough.Play(level, number, tutorial: index == 0, seed, moves, boosters);
             results.Add(new CheckedLevel(name, level, null, play, moves));
         }
         return results;
@@ -64,6 +67,7 @@ public static class LevelCheck
             var l = r.Level;
             string size = $"{l.grid.gridSize.x}x{l.grid.gridSize.y}";
             string result = r.Play.Won ? "won" : r.Play.TimeLeft <= 0 ? "lost (time ran out)" : "lost (no way found)";
+            if (r.Play.Boosters > 0) result += r.Play.Boosters == 1 ? " with 1 booster" : $" with {r.Play.Boosters} boosters";
             output.WriteLine(string.Format(c, "{0,-16} {1,-7} {2,5} {3,9} {4,5} {5,6:0} {6,5} {7,7:0.0}  {8}",
                 r.File, size, Kinds(l), l.levelOrderList.Count, Packs(l), l.levelTime, r.Play.Moves, r.Play.TimeLeft, result));
         }

@@ -13,7 +13,7 @@ using Zando.Halyx.SceneManagement;
 namespace Beltline.Levels;
 
 /// <summary>How one headless play of a level by the bot ended.</summary>
-public sealed record PlayResult(bool Won, int Moves, float TimeLeft, float Seconds);
+public sealed record PlayResult(bool Won, int Moves, float TimeLeft, float Seconds, int Boosters = 0);
 
 /// <summary>Plays one level headless, the bot swiping through the pointer as a player would, until it is won or lost.</summary>
 public static class LevelPlaythrough
@@ -22,7 +22,10 @@ public static class LevelPlaythrough
     public const float GRACE = 30f;
     private const string SCENE = "LevelCheck";
 
-    public static PlayResult Play(LevelData level, int levelNumber, bool tutorial, int seed, List<string>? trace = null)
+    /// <summary>Coins the player has when the bot may use boosters.</summary>
+    public const float BOOSTER_COINS = 1000f;
+
+    public static PlayResult Play(LevelData level, int levelNumber, bool tutorial, int seed, List<string>? trace = null, bool boosters = false)
     {
         ClassWideState.Reset();
         var host = new HeadlessHost(new MemoryPreferenceStore());
@@ -30,6 +33,7 @@ public static class LevelPlaythrough
         world.Random.InitState(seed);
         world.Prefs.SetInt(FtueUI.KEY, tutorial ? 0 : FtueUI.DONE);
         PlayerPrefKeys.CurrentLevel = levelNumber;
+        if (boosters) world.Prefs.SetFloat(PlayerPrefKeys.PLAYER_MONEY, BOOSTER_COINS);
         bool? won = null;
         LevelManager.LevelComplete += () => won ??= true;
         LevelManager.LevelFail += () => won ??= false;
@@ -40,6 +44,7 @@ public static class LevelPlaythrough
             bot = new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
             bot.pressEndButtons = false;
             bot.trace = trace;
+            bot.useBoosters = boosters;
             world.Input.Source = bot.input;
         });
         world.Scenes.Load(SCENE);
@@ -52,6 +57,6 @@ public static class LevelPlaythrough
         }
         int moves = InputController.Instance?.moveCount ?? 0;
         float left = TimerUI.Instance?.TimeRemaining ?? 0;
-        return new PlayResult(won == true, moves, left, frames * host.FrameTime);
+        return new PlayResult(won == true, moves, left, frames * host.FrameTime, bot?.BoostersBought ?? 0);
     }
 }

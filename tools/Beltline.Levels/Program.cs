@@ -10,12 +10,15 @@ public static class Program
 {
     public const string Usage =
         """
-        Usage: Beltline.Levels check [--seed N] [--trace] [files...]
+        Usage: Beltline.Levels check [--seed N] [--trace] [--boosters] [files...]
 
           Validates each level file and plays it headless with the bot, printing one row per level.
-          With no files, checks every level in content/levels.
+          With no files, checks every level in content/levels. A shipped file plays as its level number (level 1
+          with the first-time tutorial); any other file as level 10, past the tutorial with every booster unlocked.
           --seed N   seed of the game's random generator (default 1), so a run can be replayed
           --trace    also list every move the bot made, with the reason it chose it
+          --boosters let the bot buy boosters (with 1000 coins) when it would otherwise lose; without it a won
+                     level is one that needs none
         Exit code: 0 when every level is well-formed and won, 1 when one is not, 2 for a bad command line.
         """;
 
@@ -35,7 +38,7 @@ public static class Program
             return 2;
         }
         int seed = 1;
-        bool trace = false;
+        bool trace = false, boosters = false;
         var files = new List<string>();
         for (int i = 1; i < args.Count; i++)
         {
@@ -49,6 +52,7 @@ public static class Program
                 i++;
             }
             else if (args[i] == "--trace") trace = true;
+            else if (args[i] == "--boosters") boosters = true;
             else if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
                 errors.WriteLine($"Unknown option \"{args[i]}\".");
@@ -68,7 +72,7 @@ public static class Program
         }
         // The game's log lines (level starts, analytics) are not the checker's output.
         Log.WriteToConsole = false;
-        var results = LevelCheck.Run(files, shipped, seed, trace);
+        var results = LevelCheck.Run(files, shipped, seed, trace, boosters);
         LevelCheck.Print(results, output);
         return results.All(r => r.Passed) ? 0 : 1;
     }

@@ -9,17 +9,31 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeys();
 
     private bool _pressedSincePoll;
+    private bool _controlInPoll;
 
-    /// <summary>Remembers a press seen by an event poll between frames, so a click whose press and release both
-    /// come before the next frame is not lost (the window only keeps the latest button state).</summary>
-    public void Latch()
+    /// <summary>True once Ctrl+Q was pressed: the documented way to quit from the keyboard.</summary>
+    public bool QuitKeyPressed { get; private set; }
+
+    /// <summary>Reads what one event poll brought; call after every poll, since raylib keeps only the latest state.
+    /// A press is remembered until the next frame, so a click whose press and release both come before that frame
+    /// is not lost; keys pressed in the poll are read from raylib's queue, which the next poll empties.</summary>
+    public void ReadEvents()
     {
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressedSincePoll = true;
+        bool hooked = ButtonPressHook.TakePress();
+        if (hooked || Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressedSincePoll = true;
+        _controlInPoll = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key is (int)KeyboardKey.LeftControl or (int)KeyboardKey.RightControl) _controlInPoll = true;
+            // Control may already be up again when a quick chord lands in one poll.
+            else if (key == (int)KeyboardKey.Q && (_controlInPoll || ControlDown())) QuitKeyPressed = true;
+        }
     }
+
+    private static bool ControlDown() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 
     public void Poll(RawInput raw)
     {
-        Latch();
         raw.PointerPosition = window.Box.ToScreen(Raylib.GetMousePosition());
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.PointerHeld = down;

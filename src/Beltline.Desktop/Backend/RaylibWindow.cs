@@ -12,17 +12,25 @@ internal sealed unsafe class RaylibWindow : IDisposable
     public Letterbox Box { get; private set; } = Letterbox.Fit(StartWidth, StartHeight);
     public int Width { get; private set; } = StartWidth;
     public int Height { get; private set; } = StartHeight;
+    /// <summary>Samples per pixel of the window's own framebuffer (1 for none).</summary>
+    public int Msaa { get; private set; } = 1;
     private RenderBatch* _batch;
 
-    public RaylibWindow(string title)
+    /// <summary>The mouse and keyboard of this window.</summary>
+    public RaylibInput Input { get; }
+
+    public RaylibWindow(string title, bool multisampled)
     {
         DisplayCheck.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
+        Msaa = multisampled ? 4 : 1;
         Raylib.InitWindow(StartWidth, StartHeight, title);
         if (!Raylib.IsWindowReady())
             throw new DesktopException("Cannot open a window: no display was found (is DISPLAY set?). Use --headless to run without one.");
         Startup.WindowStartGuard.MarkReady();
+        Input = new RaylibInput(this);
+        if (!ButtonPressHook.Install()) Beltline.Engine.Log.Info("Clicks are read once per event poll: a very quick click may be missed.");
         Raylib.SetWindowMinSize(180, 320);
         // The frame rate is kept by WaitForNextFrame, which reads input events while it waits.
         Raylib.SetTargetFPS(0);
@@ -32,6 +40,19 @@ internal sealed unsafe class RaylibWindow : IDisposable
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(24, 4096);
         Rlgl.SetRenderBatchActive(_batch);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern byte* GetString(int name);
+
+    /// <summary>The graphics driver's name for the device that draws (for example a software rasteriser).</summary>
+    public string Renderer
+    {
+        get
+        {
+            try { return System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)GetString(0x1F01)) ?? "an unnamed renderer"; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return "an unknown renderer"; }
+        }
     }
 
     /// <summary>Reads the window size and fits the letterbox to it.</summary>
@@ -48,19 +69,34 @@ internal sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Waits until one frame time after <paramref name="frameStart"/> (a stopwatch timestamp), reading
     /// input events every millisecond or so: a quick click (press and release a few milliseconds apart, as a
     /// touchpad tap or a scripted click makes) then shows as a press in one poll and a release in a later one.</summary>
-    public static void WaitForNextFrame(long frameStart, RaylibInput input)
+    public void WaitForNextFrame(long frameStart)
     {
         long end = frameStart + System.Diagnostics.Stopwatch.Frequency / FrameRate;
-        input.Latch();
         while (System.Diagnostics.Stopwatch.GetTimestamp() < end)
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();
-            input.Latch();
+            ReadEvents();
         }
     }
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>Ends the frame's drawing and shows it; raylib reads the window's events here as well.</summary>
+    public void EndFrame()
+    {
+        Raylib.EndDrawing();
+        ReadEvents();
+    }
+
+    // raylib forgets a close request at its next event poll, and this window polls many times a frame.
+    private void ReadEvents()
+    {
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
+        Input.ReadEvents();
+    }
+
+    /// <summary>True once the window was asked to close (its close button, or the window manager).</summary>
+    public bool CloseRequested { get; private set; }
+
     public bool Focused => Raylib.IsWindowFocused();
 
     /// <summary>Saves what has been drawn so far this frame as a PNG; call before the frame ends.</summary>

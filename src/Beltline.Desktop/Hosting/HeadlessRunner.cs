@@ -6,9 +6,9 @@ using Beltline.Engine.Hosting;
 namespace Beltline.Desktop.Hosting;
 
 /// <summary>Runs the game without a window: a fixed 1/60 s frame, as fast as it goes or paced in real time.</summary>
-public static class HeadlessRunner
+internal static class HeadlessRunner
 {
-    public static int Run(DesktopOptions options, GameSession session)
+    internal static int Run(DesktopOptions options, GameSession session, QuitSignals signals)
     {
         var host = new HeadlessHost(session.Prefs);
         var world = host.World;
@@ -17,15 +17,19 @@ public static class HeadlessRunner
         session.Start(world, options);
 
         var stats = new FrameStats();
+        using var frameLog = options.FrameLog is { } logPath ? FrameLog.Create(logPath) : null;
         long frameTicks = Stopwatch.Frequency / 60;
         long next = Stopwatch.GetTimestamp();
         int frames = 0;
-        while (!quit && (options.Frames is null || frames < options.Frames))
+        while (!quit && !signals.Requested && (options.Frames is null || frames < options.Frames))
         {
             long t0 = Stopwatch.GetTimestamp();
             long c0 = ThreadClock.NowNanoseconds();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
-            stats.Add(ThreadClock.NowNanoseconds() - c0, Stopwatch.GetTimestamp() - t0);
+            long cpu = ThreadClock.NowNanoseconds() - c0, wall = Stopwatch.GetTimestamp() - t0;
+            stats.Add(cpu, wall);
+            frameLog?.Add(frames, cpu, wall, GC.GetAllocatedBytesForCurrentThread() - a0, world.Scenes.Active.Name);
             frames++;
             if (options.Realtime)
             {

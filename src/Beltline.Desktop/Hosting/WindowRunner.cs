@@ -8,63 +8,83 @@ using Raylib_cs;
 
 namespace Beltline.Desktop.Hosting;
 
-/// <summary>Runs the game in a window at up to 60 frames per second.</summary>
+/// <summary>Runs the game in a window at up to 60 frames per second. Play pauses while the window has no focus, as a
+/// phone game does in the background: the world runs no frames (no clock, no movement, no countdown) and the
+/// picture stays, dimmed. The run ends on a close request, Ctrl+Q, a quit signal or the game's own quit.</summary>
 internal static class WindowRunner
 {
-    public static int Run(DesktopOptions options, GameSession session)
+    public static int Run(DesktopOptions options, GameSession session, QuitSignals signals)
     {
         var world = new World();
-        using var window = new RaylibWindow(Beltline.Game.GameInfo.Title);
+        var antialiasing = AntialiasingChoice.Resolve(options.Antialias,
+            AntialiasingChoice.SoftwareRasteriserLikely(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p)));
+        using var window = new RaylibWindow(Beltline.Game.GameInfo.Title, antialiasing.Multisampled());
+        Log.Info($"Drawing with {window.Renderer}; edge smoothing: {antialiasing.ToString().ToLowerInvariant()}.");
         using var audio = new RaylibAudio();
-        using var renderer = new DesktopRenderer();
+        using var renderer = new DesktopRenderer(antialiasing);
         world.MakeCurrent();
         world.Audio.Backend = audio;
-        var input = new RaylibInput(window);
+        var input = window.Input;
         world.Input.Source = input;
-        bool quit = false;
-        world.App.QuitRequested += () => quit = true;
+        bool gameQuit = false;
+        world.App.QuitRequested += () => gameQuit = true;
         window.BeginFrame();
         world.ScreenWidth = window.Box.Width;
         world.ScreenHeight = window.Box.Height;
         session.Start(world, options);
 
         var stats = new FrameStats();
+        using var frameLog = options.FrameLog is { } logPath ? FrameLog.Create(logPath) : null;
         bool focused = true;
         bool cursorHidden = false;
         long last = Stopwatch.GetTimestamp();
-        int frames = 0;
+        int frames = 0, played = 0;
         try
         {
-            while (!quit && !window.CloseRequested)
+            while (!gameQuit && !window.CloseRequested && !input.QuitKeyPressed && !signals.Requested)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadClock.NowNanoseconds();
-                float delta = frames == 0 ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                float delta = played == 0 ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
                 last = t0;
 
                 window.BeginFrame();
                 world.ScreenWidth = window.Box.Width;
                 world.ScreenHeight = window.Box.Height;
                 bool nowFocused = window.Focused;
-                if (nowFocused != focused) { focused = nowFocused; world.SetFocus(focused); }
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    Log.Info(focused ? "Window focused: play goes on." : "Window lost focus: play is paused.");
+                    world.SetFocus(focused);
+                }
 
-                world.RunFrame(delta);
+                if (focused)
+                {
+                    world.RunFrame(delta);
+                    played++;
+                }
                 if (world.Input.CursorHidden != cursorHidden)
                 {
                     cursorHidden = world.Input.CursorHidden;
                     if (cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
                 }
+                bool lastFrame = options.Frames is { } n && frames + 1 >= n;
+                if (lastFrame && options.DumpScene is not null) renderer.RecordNextFrame();
                 renderer.Prepare(world);
                 Raylib.BeginDrawing();
-                renderer.Draw(world, window);
+                renderer.Draw(world, window, paused: !focused);
                 Rlgl.DrawRenderBatchActive();
-                stats.Add(ThreadClock.NowNanoseconds() - c0, Stopwatch.GetTimestamp() - t0);
+                long cpu = ThreadClock.NowNanoseconds() - c0, wall = Stopwatch.GetTimestamp() - t0;
+                stats.Add(cpu, wall);
+                frameLog?.Add(frames, cpu, wall, GC.GetAllocatedBytesForCurrentThread() - a0, world.Scenes.Active.Name);
                 frames++;
-                bool lastFrame = options.Frames is { } n && frames >= n;
                 if (lastFrame && options.Screenshot is { } shot) window.SaveScreenshot(shot);
-                Raylib.EndDrawing();
+                if (lastFrame && options.DumpScene is { } dumpPath) renderer.WriteDump(dumpPath, window);
+                window.EndFrame();
                 if (lastFrame) break;
-                RaylibWindow.WaitForNextFrame(t0, input);
+                window.WaitForNextFrame(t0);
             }
         }
         finally

@@ -3,17 +3,23 @@ using System.Diagnostics;
 namespace Beltline.Desktop.Startup;
 
 /// <summary>Runs window mode in a child process and starts it again when the native window library crashes
-/// before the window is up.</summary>
+/// before the window is up. The child ends with the launcher: a quit signal to the launcher is passed on, and on
+/// Linux the kernel ends the child when the launcher dies in any other way.</summary>
 /// <remarks>Under a virtual X server with software GL, window creation now and then hands raylib a context whose
 /// GL entry points are missing, and it crashes inside its own start-up; that cannot be caught in-process. A crash
 /// after the window is up is reported as it is.</remarks>
 internal static class WindowStartGuard
 {
     private const string ReadyFileVariable = "BELTLINE_WINDOW_READY_FILE";
+    private const string ParentVariable = "BELTLINE_WINDOW_PARENT";
     private const int Attempts = 4;
 
     /// <summary>True in the child that actually opens the window.</summary>
     public static bool IsChild => Environment.GetEnvironmentVariable(ReadyFileVariable) is { Length: > 0 };
+
+    /// <summary>In the child: ties its life to the launcher's. False when the launcher is already gone.</summary>
+    public static bool TieToLauncher() =>
+        !int.TryParse(Environment.GetEnvironmentVariable(ParentVariable), out int parent) || Posix.EndWithParent(parent);
 
     /// <summary>Tells the parent that the window and its GL context work.</summary>
     public static void MarkReady()
@@ -28,6 +34,8 @@ internal static class WindowStartGuard
     {
         string? exe = Environment.ProcessPath;
         if (exe is null) return -1;
+        var running = new RunningChild();
+        using var signals = new QuitSignals(running.Stop);
         for (int attempt = 1; ; attempt++)
         {
             string ready = Path.Combine(Path.GetTempPath(), $"beltline-window-{Environment.ProcessId}-{attempt}.ready");
@@ -38,14 +46,44 @@ internal static class WindowStartGuard
                 psi.ArgumentList.Add(cl[0]);
             foreach (var a in args) psi.ArgumentList.Add(a);
             psi.Environment[ReadyFileVariable] = ready;
+            psi.Environment[ParentVariable] = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
             using var child = Process.Start(psi)!;
+            running.Set(child);
             child.WaitForExit();
+            running.Set(null);
             bool wasReady = File.Exists(ready);
             File.Delete(ready);
             // 128 + SIGSEGV / SIGABRT / SIGBUS: a native crash.
             bool nativeCrash = child.ExitCode is 139 or 134 or 135;
-            if (wasReady || !nativeCrash || attempt == Attempts) return child.ExitCode;
+            if (wasReady || !nativeCrash || attempt == Attempts || signals.Requested) return child.ExitCode;
             Console.Error.WriteLine("The window could not start (the graphics driver failed); trying again.");
+        }
+    }
+
+    /// <summary>The child of the moment, told to quit when the launcher is; one that starts after the request is
+    /// told at once.</summary>
+    private sealed class RunningChild
+    {
+        private readonly Lock _lock = new();
+        private Process? _child;
+        private bool _stopping;
+
+        public void Set(Process? child)
+        {
+            lock (_lock)
+            {
+                _child = child;
+                if (_stopping && child is not null) Posix.Terminate(child.Id);
+            }
+        }
+
+        public void Stop()
+        {
+            lock (_lock)
+            {
+                _stopping = true;
+                if (_child is not null) Posix.Terminate(_child.Id);
+            }
         }
     }
 }

@@ -17,11 +17,13 @@ public static class LevelManager
     /// <summary>True between a level's start and its end (touch ripples show only while it is false).</summary>
     public static bool IsLevelPlaying { get => S.isLevelPlaying; set => S.isLevelPlaying = value; }
 
-    /// <summary>Reports the level start (with the highest level reached), raises <see cref="LevelStart"/>, then marks
-    /// the level as playing.</summary>
+    /// <summary>Reports the start of the level being played, raises <see cref="LevelStart"/>, then marks the level as
+    /// playing.</summary>
+    /// <remarks>Start, completion and failure all name <see cref="PlayerPrefKeys.CurrentLevel"/>, so the three reports
+    /// of one attempt agree on its number, also for a level replayed from the level select or asked for with --level.</remarks>
     public static void StartLevel()
     {
-        AnalyticsManager.LogLevelStartEvent(PlayerPrefKeys.ReachedLevel);
+        AnalyticsManager.LogLevelStartEvent(PlayerPrefKeys.CurrentLevel);
         S.levelStart?.Invoke();
         IsLevelPlaying = true;
     }
@@ -43,13 +45,13 @@ public static class LevelManager
         PlayerPrefKeys.CurrentLevel = next;
     }
 
-    /// <summary>Reports the loss (with the highest level reached) and raises <see cref="LevelFail"/>; no counter moves,
-    /// so the same level plays again.</summary>
+    /// <summary>Reports the loss of the level being played and raises <see cref="LevelFail"/>; no counter moves, so
+    /// the same level plays again.</summary>
     public static void InitLevelFail(int score = 0)
     {
         _ = score;
         IsLevelPlaying = false;
-        int level = PlayerPrefKeys.ReachedLevel;
+        int level = PlayerPrefKeys.CurrentLevel;
         var refs = ReferenceManager.Instance;
         int moves = refs?.InputController?.moveCount ?? 0;
         int goals = refs?.CharacterManager?.GetCount() ?? 0;

@@ -28,7 +28,7 @@ public static class TelemetryBootstrap
             var go = new GameObject(ObjectName);
             var pelko = go.AddComponent<Pelko>();
             var file = settings.File;
-            // Until the game's analytics facade starts the SDK, it starts itself.
+            // It starts itself; the game's launcher leaves the start to the analytics facade instead.
             pelko.initManually = false;
             pelko.isEnableCompliancePrompt = file.compliance_prompt;
             pelko.isLogModeActive = file.log_mode;

@@ -39,7 +39,7 @@ public class LevelLifecycleTests
     [Theory]
     [InlineData(3, 3)]
     [InlineData(4, 10)]
-    public void Failing_a_level_reports_the_reached_level_and_leaves_the_counters(int current, int reached)
+    public void Failing_a_level_reports_the_level_played_and_leaves_the_counters(int current, int reached)
     {
         var (_, reports) = Run(current, reached);
         int fails = 0;
@@ -47,7 +47,7 @@ public class LevelLifecycleTests
         LevelManager.InitLevelFail();
         Assert.Equal((current, reached), (PlayerPrefKeys.CurrentLevel, PlayerPrefKeys.ReachedLevel));
         Assert.Equal(1, fails);
-        Assert.Equal([$"Analytics level fail: {reached} (move_count=0, goal_count=0)"], reports);
+        Assert.Equal([$"Analytics level fail: {current} (move_count=0, goal_count=0)"], reports);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class LevelLifecycleTests
         LevelManager.LevelStart += () => seen.Add($"{reports.Count} reports, playing {LevelManager.IsLevelPlaying}");
         LevelManager.StartLevel();
         Assert.Equal(["1 reports, playing False"], seen);
-        Assert.Equal(["Analytics level start: 9"], reports);
+        Assert.Equal(["Analytics level start: 4"], reports);
         Assert.True(LevelManager.IsLevelPlaying);
     }
 

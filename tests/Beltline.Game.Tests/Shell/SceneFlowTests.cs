@@ -23,6 +23,8 @@ public class SceneFlowTests
         Assert.NotNull(run.Host.World.FindObjectOfType<SplashLoadingScreen>());
         Assert.Null(LevelController.Instance);
         Assert.True(run.StepUntilLevel());
+        // The shipped settings have no app id: the SDK gives up at once, and only the two seconds are waited.
+        Assert.True(Pelko.IsTelemetryOff);
         float waited = (float)run.Host.World.Time.Now;
         Assert.InRange(waited, AnalyticsManager.MINIMUM_WAIT, AnalyticsManager.MINIMUM_WAIT + 0.15f);
         // The start-up screen went with its scene; the managers that outlive it stayed.
@@ -35,12 +37,16 @@ public class SceneFlowTests
     [Fact]
     public void An_sdk_that_never_gets_ready_holds_the_first_level_back_for_999_seconds()
     {
+        // Telemetry on, with the network check, on a machine that is offline: the SDK's start-up waits for a network.
+        string content = GameRun.ContentWith(("level_01.json", File.ReadAllText(Path.Combine(GameRun.ContentRoot, "levels", "level_01.json"))));
+        File.WriteAllText(Path.Combine(content, "settings", "telemetry.json"),
+            """{ "base_url": "http://127.0.0.1:9", "app_id": "offline-app", "app_secret": "offline-secret", "network_check": true }""");
         var host = new HeadlessHost(new MemoryPreferenceStore()) { FrameTime = 0.25f };
         ClassWideState.Reset();
-        GameLauncher.Start(host.World, new LaunchOptions { Level = 2, ContentRoot = GameRun.ContentRoot });
-        // An SDK that waits to be started by hand never finishes its start-up here.
-        Pelko.FindInstance()!.initManually = true;
+        host.World.App.InternetReachability = Beltline.Engine.Platform.Reachability.NotReachable;
+        GameLauncher.Start(host.World, new LaunchOptions { Level = 1, ContentRoot = content });
         host.StepSeconds(998.5f);
+        Assert.True(Pelko.IsInitStarted && !Pelko.IsInit && !Pelko.IsTelemetryOff);
         Assert.Null(LevelController.Instance);
         Assert.True(host.StepUntil(() => LevelController.Instance is not null, 40), $"no level by {host.World.Time.Now} s");
         Assert.InRange(host.World.Time.Now, 999, 1001);
@@ -60,7 +66,7 @@ public class SceneFlowTests
         Assert.True(run.StepUntilLevel());
         run.Host.Step();
         Assert.Equal((asked, reachedAfter), (PlayerPrefKeys.CurrentLevel, PlayerPrefKeys.ReachedLevel));
-        Assert.Equal([$"Analytics level start: {reachedAfter}"], reports);
+        Assert.Equal([$"Analytics level start: {asked}"], reports);
     }
 
     [Fact]

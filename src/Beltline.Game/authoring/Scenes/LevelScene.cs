@@ -306,6 +306,8 @@ public static class LevelScene
         rig.raisedPoints = raised;
         rig.canvas = canvas;
         rig.raisedTopRoom = 108f + CustomerTemplate.BUBBLE_ROOM;
+        // The booster cards stand in a row under the shelf.
+        rig.bottomRoom = BoosterCardsLayout.ROW_HEIGHT + 10f;
         view.AddComponent<CameraShake>();
 
         var manager = managers.AddComponent<CameraManager>();

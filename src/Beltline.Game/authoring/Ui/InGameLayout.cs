@@ -26,6 +26,7 @@ public static class InGameLayout
         var cards = UiFactory.CreateElement(root.Transform, "BoosterCards");
         UiFactory.Stretch(cards);
         cards.GameObject.AddComponent<IncrementalManager>();
+        BoosterCardsLayout.Build(cards);
         var currency = Panel<CurrencyUI>(root.Transform, "CurrencyUI");
         var settings = Panel<SettingsUI>(root.Transform, "SettingsUI");
 
@@ -55,7 +56,8 @@ public static class InGameLayout
         var tap = UiFactory.CreatePanel(t, "FullscreenTapToStart", Color.White.WithAlpha(0.001f));
         tap.GameObject.AddComponent<PointerTrigger>();
         var caption = UiFactory.CreateText(tap.Transform, "Caption", "TAP TO START", 34);
-        UiFactory.Place(caption.RectTransform, new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(420, 56));
+        // Just above the booster cards' row at the bottom.
+        UiFactory.Place(caption.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -BoosterCardsLayout.ROW_HEIGHT - 16), new Vector2(420, 56));
         caption.Bold = true;
         caption.Color = Color.White;
         caption.Outline = Ink;

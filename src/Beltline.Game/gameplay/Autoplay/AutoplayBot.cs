@@ -24,11 +24,23 @@ public sealed class AutoplayBot : Component
     public int pauseFrames = 4;
     /// <summary>When set, the bot also taps the end panels' buttons (continue, retry).</summary>
     public bool pressEndButtons = true;
+    /// <summary>When set, the bot buys a booster on its card when it would otherwise lose: extra time when the clock
+    /// runs low, a shuffle (or else an auto match) when it finds no way on.</summary>
+    public bool useBoosters = true;
+    /// <summary>Seconds left under which the bot buys extra time.</summary>
+    public float lowTime = 10f;
+    /// <summary>Aimless moves in a row after which the bot counts itself stuck.</summary>
+    public int stuckAfter = 12;
 
     /// <summary>When set, each decision is written here (for looking into a run).</summary>
     public List<string>? trace;
     /// <summary>Swipes the bot has made.</summary>
     public int Moves { get; private set; }
+    /// <summary>Boosters the bot has bought.</summary>
+    public int BoostersBought { get; private set; }
+    private int _wanderStreak;
+    private bool _stuck;
+    private readonly List<ZandoHalyx.UI.Scripts.IncrementalUI.IncrementalCard> _cards = new();
     private int _cooldown;
     private int _endPanelWait;
     private readonly List<PlayableObject> _items = new();
@@ -61,7 +73,12 @@ public sealed class AutoplayBot : Component
         GameObject.World.FindObjectsOfType(_packs);
         if (AnythingMoving()) return;
         if (!BuildBoard()) return;
-        if (Plan(customer) is not { } move) return;
+        _stuck = false;
+        var planned = Plan(customer);
+        if (planned is { Why: "wander" or "wander the pack" }) _wanderStreak++;
+        else if (planned is not null) _wanderStreak = 0;
+        if (useBoosters && BuyBooster(refs)) return;
+        if (planned is not { } move) return;
         if (trace is not null)
             trace.Add($"{move.Why}: {move.Item.playableType}@{_board.CellOf(move.Item.Transform.Position)} dir=({move.Dx},{move.Dz}) t={Time.Now:0.00}");
         Swipe(cam, move.Item, new Vector3(move.Dx, 0, move.Dz));
@@ -187,7 +204,12 @@ public sealed class AutoplayBot : Component
             else if (front is null || it.Transform.Position.Z > front.Transform.Position.Z) front = it;
         }
         // An unwanted item on the belt holds up the queue: push it (or its pack) off the belt sideways.
-        if (front is not null && !customer.OrderList.Contains(front.playableType) && PushOff(front) is { } off) return off;
+        if (front is not null && !customer.OrderList.Contains(front.playableType))
+        {
+            if (PushOff(front) is { } off) return off;
+            // Nothing wanted can pass it: only a shuffle brings the belt back to the shelf.
+            _stuck = true;
+        }
 
         bool anyNeeded = false;
         foreach (var n in _need.Values) anyNeeded |= n > 0;
@@ -197,7 +219,44 @@ public sealed class AutoplayBot : Component
         if (BestDelivery() is { } deliver) return deliver;
         for (int depth = 1; depth <= 2; depth++)
             if (FirstMoveOpening(depth) is { } opening) return opening;
-        return Wander();
+        var wander = Wander();
+        if (wander is null) _stuck = true;
+        return wander;
+    }
+
+    // Buys on a card, with a tap as a player would: extra time when the clock is about to run out, a shuffle or an auto
+    // match when no way on is found.
+    private bool BuyBooster(ReferenceManager refs)
+    {
+        float left = refs.TimerUI?.TimeRemaining ?? float.MaxValue;
+        var Timer = ZandoHalyx.UI.Scripts.IncrementalUI.BoosterType.Timer;
+        var Shuffle = ZandoHalyx.UI.Scripts.IncrementalUI.BoosterType.Shuffle;
+        var AutoMatch = ZandoHalyx.UI.Scripts.IncrementalUI.BoosterType.AutoMatch;
+        if (left < lowTime && TapCard(Timer, "the clock runs low")) return true;
+        if (!_stuck && _wanderStreak < stuckAfter) return false;
+        if (TapCard(Shuffle, "no way on") || TapCard(AutoMatch, "no way on"))
+        {
+            _wanderStreak = 0;
+            return true;
+        }
+        return false;
+    }
+
+    private bool TapCard(ZandoHalyx.UI.Scripts.IncrementalUI.BoosterType type, string why)
+    {
+        _cards.Clear();
+        GameObject.World.FindObjectsOfType(_cards);
+        foreach (var card in _cards)
+        {
+            if (card.Type != type || card.IsLocked || card.IsGreyed || card.Transform is not RectTransform rt) continue;
+            if (ZandoHalyx.UI.Scripts.IncrementalUI.IncrementalManager.Instance is { IsClosed: true }) return false;
+            trace?.Add($"buy {type}: {why} t={Time.Now:0.00}");
+            input.Hold(rt.ScreenRect.Center, 2).Release(rt.ScreenRect.Center);
+            BoostersBought++;
+            _cooldown = pauseFrames + 12;
+            return true;
+        }
+        return false;
     }
 
     private Move? PushOff(PlayableObject front)

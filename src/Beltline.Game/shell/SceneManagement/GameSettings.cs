@@ -23,6 +23,14 @@ public static class GameSettings
         set => Required.IsUsingLevelScene = value;
     }
 
+    /// <summary>The debug-build flag (debug and QA tools, the telemetry environment); false when the settings are
+    /// missing. The desktop's --debug option sets it for the run.</summary>
+    public static bool IsDebugBuild
+    {
+        get => GameSettingsSo?.IsDebugBuild ?? false;
+        set => Required.IsDebugBuild = value;
+    }
+
     private static GameSettingsSO Required =>
         GameSettingsSo ?? throw new InvalidOperationException($"The {SETTINGSFILEPATH} settings are missing; nothing can be stored in them.");
 }

@@ -72,8 +72,9 @@ internal sealed class QueueFile : IDisposable
             if (problem is not null)
             {
                 readError = problem;
-                SetAside(file._savedPath, problems,
-                    $"it cannot be read ({problem}); the {requests.Count} whole reports before the damage are kept");
+                SetAside(file._savedPath, problems, requests.Count == 0
+                    ? $"it cannot be read ({problem}); no report in it could be"
+                    : $"it cannot be read ({problem}); the {requests.Count} whole report{(requests.Count == 1 ? "" : "s")} before the damage {(requests.Count == 1 ? "is" : "are")} kept");
                 setAside = true;
             }
             foreach (var r in requests) pending.TryAdd(KeyOf(r), r);

@@ -22,9 +22,14 @@ internal static class QueueFileReader
             if (data is null) return [];
             return data.queue.Where(r => r is not null).ToList();
         }
-        catch (Exception e) when (e is FormatException or DecoderFallbackException)
+        catch (FormatException e)
         {
             problem = e.Message;
+            return Salvage(bytes);
+        }
+        catch (DecoderFallbackException e)
+        {
+            problem = $"not UTF-8 text, from byte {e.Index}";
             return Salvage(bytes);
         }
     }

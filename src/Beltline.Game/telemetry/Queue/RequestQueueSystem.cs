@@ -171,7 +171,9 @@ public static class RequestQueueSystem
     {
         file.Forget(oldest);
         oldest.forgotten = true;
-        if (!failedRequestQueue.Remove(oldest) && !S.heldWhileUnfocused.Remove(oldest) && requestQueue.Contains(oldest))
+        // The oldest is nearly always first in the queue or among the retries; anywhere else is rare.
+        if (requestQueue.Count > 0 && ReferenceEquals(requestQueue.Peek(), oldest)) requestQueue.Dequeue();
+        else if (!failedRequestQueue.Remove(oldest) && !S.heldWhileUnfocused.Remove(oldest) && requestQueue.Contains(oldest))
             requestQueue = new Queue<PelkoRequest>(requestQueue.Where(r => !ReferenceEquals(r, oldest)));
         if (S.evictedCount++ == 0)
             Log.Warning($"(Pelko) {MAX_SAVED_COUNT} reports wait to be sent, the most that are kept: the oldest are dropped to make room.");

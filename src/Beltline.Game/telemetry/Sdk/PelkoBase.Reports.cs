@@ -17,16 +17,18 @@ public static partial class PelkoBase
     public static void Event(string type, CustomData? customData)
     {
         WarnIfNotInit();
-        var d = EventData.CreateEventData();
-        d.type = type ?? "";
-        if (customData is not null) d.custom_data = Utilities.BuildCustomJson(customData);
-        RequestQueueSystem.AddToQueue(new PelkoRequest(RequestType.EVENT, d));
+        QueueEvent(type, customData is null ? "" : Utilities.BuildCustomJson(customData));
     }
 
     /// <summary>Queues a custom event whose data text is sent unchanged.</summary>
     public static void Event(string type, string? jsonData)
     {
         WarnIfNotInit();
+        QueueEvent(type, jsonData);
+    }
+
+    internal static void QueueEvent(string type, string? jsonData)
+    {
         var d = EventData.CreateEventData();
         d.type = type ?? "";
         d.custom_data = jsonData ?? "";

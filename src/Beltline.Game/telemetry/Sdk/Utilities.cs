@@ -209,8 +209,9 @@ public static class Utilities
     }
 
     /// <summary>The custom event "json_convert_error" for a file that could not be decoded.</summary>
+    /// <remarks>The SDK reads its files during start-up: its own event is no early call to warn about.</remarks>
     public static void ReportJsonConvertError(string message) =>
-        PelkoBase.Event("json_convert_error", new CustomData().AddObject("error", message ?? ""));
+        PelkoBase.QueueEvent("json_convert_error", BuildCustomJson(new CustomData().AddObject("error", message ?? "")));
 
     /// <summary>Decodes a JSON array.</summary>
     public static T[] FromJsonArray<T>(string json) => Json.FromJson<Wrapper<T>>("{\"dataArray\":" + json + "}").dataArray;

@@ -13,4 +13,7 @@ internal sealed class UtilitiesState
 
     /// <summary>The main camera as <see cref="Zando.Halyx.Utilities.UsefulFunctions.MainCamera"/> last found it.</summary>
     public Beltline.Engine.Rendering.Camera? mainCamera;
+
+    /// <summary>The wall clock behind <see cref="TimeUtilities.Timestamp"/>.</summary>
+    public Func<DateTime> utcNow = static () => DateTime.UtcNow;
 }

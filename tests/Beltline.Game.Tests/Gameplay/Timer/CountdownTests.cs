@@ -181,12 +181,8 @@ public class CountdownTests
         Assert.True(timer.TimeRemaining < paused);
     }
 
-    private static GameObject AddCard()
-    {
-        var card = new GameObject("Card");
-        card.Transform.SetParent(IncrementalManager.Instance!.Transform, false);
-        return card;
-    }
+    // The level's end hides the row of cards by scaling their holder to nothing.
+    private static bool CardsShown => !IncrementalManager.Instance!.IsClosed;
 
     [Fact]
     public void Reaching_zero_fails_the_level_with_input_off()
@@ -209,9 +205,9 @@ public class CountdownTests
     {
         var f = Level(1.2f);
         f.WaitForInput();
-        var card = AddCard();
+        Assert.True(CardsShown);
         (bool Sound, bool Input, bool Card)? atFail = null;
-        LevelManager.LevelFail += () => atFail = (f.World.Audio.Played.Contains("Fail"), f.Input.isPlayable, card.ActiveSelf);
+        LevelManager.LevelFail += () => atFail = (f.World.Audio.Played.Contains("Fail"), f.Input.isPlayable, CardsShown);
         Assert.True(f.StepUntil(() => Failed, 2));
         Assert.Equal((true, false, false), atFail);
     }
@@ -222,9 +218,9 @@ public class CountdownTests
         var f = Level(5, new[] { "Cola" });
         f.WaitForInput();
         Assert.True(f.Timer.WarningShown);
-        var card = AddCard();
+        Assert.True(CardsShown);
         (bool Card, bool TimerRunning)? atComplete = null;
-        LevelManager.LevelComplete += () => atComplete = (card.ActiveSelf, f.Timer.timerIsRunning);
+        LevelManager.LevelComplete += () => atComplete = (CardsShown, f.Timer.timerIsRunning);
         f.ItemAt(0, 0).OnRelease(true);
         Assert.True(f.StepUntil(() => UIManager.Instance!.isContinueOrFailed, 2));
         Assert.Equal((false, true), atComplete);
@@ -244,20 +240,19 @@ public class CountdownTests
     {
         var f = Level(1.0f, new[] { "Cola" });
         f.WaitForInput();
-        var card = AddCard();
         bool completed = false;
         LevelManager.LevelComplete += () => completed = true;
         f.ItemAt(0, 0).OnRelease(true);
         Assert.True(f.StepUntil(() => Failed, 1), "the level did not fail while the cola flew");
         var customer = f.Customers.Characters[0];
         Assert.False(customer.IsClosed);
-        card.SetActive(true);
+        IncrementalManager.Instance!.Transform.LocalScale = System.Numerics.Vector3.One;
         Assert.True(f.StepUntil(() => customer.IsClosed, 1), "the cola never landed");
 
         Assert.True(Failed);
         Assert.False(UIManager.Instance!.InGameUI!.successPanel!.ActiveSelf);
         Assert.False(completed);
-        Assert.False(card.ActiveSelf);
+        Assert.False(CardsShown);
         Assert.False(f.Timer.timerIsRunning);
         Assert.False(f.Timer.WarningShown);
         f.Timer.AddedTime();

@@ -9,6 +9,22 @@ internal static class ExeRunner
 
     public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120)
     {
+        var psi = StartInfo(args, display);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Beltline {string.Join(' ', args)} did not finish in {timeoutSeconds} s.");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How to start the game: through the dotnet host, output redirected, DISPLAY set or removed.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display)
+    {
         string dll = Path.Combine(AppContext.BaseDirectory, "Beltline.dll");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -20,16 +36,7 @@ internal static class ExeRunner
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is not null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Beltline {string.Join(' ', args)} did not finish in {timeoutSeconds} s.");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return psi;
     }
 
     public static string TempDir(string name)

@@ -1,0 +1,6 @@
+/// <summary>What an upgrade card raises.</summary>
+public enum UpgradeType
+{
+    Add = 0,
+    Income = 1,
+}
