@@ -68,6 +68,34 @@ public class WindowTests
         Assert.InRange(Vector2.Distance(drawn, new Vector2(expected.X, expected.Y)), 0f, 1.5f);
     }
 
+    // Frame 50: the marker has just left the still layer and is drawn live; frame 90: it is back in the layer, elsewhere.
+    [SkippableTheory]
+    [InlineData(50)]
+    [InlineData(90)]
+    public void A_mesh_that_moves_out_of_the_still_layer_leaves_nothing_behind(int frames)
+    {
+        string png = Path.Combine(ExeRunner.TempDir("mover"), "mover.png");
+        var r = RunWindow("mover", "--scene", "mover", "--frames", frames.ToString(), "--screenshot", png);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Stderr}");
+        var (w, h, rgba) = PngFile.Read(png);
+        var world = new World { ScreenWidth = w, ScreenHeight = h };
+        BuiltInScenes.BuildProbe();
+        var before = Camera.Main!.WorldToScreenPoint(BuiltInScenes.ProbePoint);
+        var after = Camera.Main!.WorldToScreenPoint(BuiltInScenes.MoverPoint);
+
+        int nearBefore = 0, nearAfter = 0;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int i = (y * w + x) * 4;
+            if (!(rgba[i] > 128 && rgba[i + 1] < 60 && rgba[i + 2] < 60)) continue;
+            if (Vector2.Distance(new Vector2(x, y), new Vector2(before.X, before.Y)) < 30) nearBefore++;
+            if (Vector2.Distance(new Vector2(x, y), new Vector2(after.X, after.Y)) < 30) nearAfter++;
+        }
+        Assert.True(nearAfter > 20, $"the marker is not drawn where it went ({nearAfter} red pixels there)");
+        Assert.Equal(0, nearBefore);
+    }
+
     [SkippableFact]
     public void The_demo_scene_draws_its_ui_over_the_shelf()
     {

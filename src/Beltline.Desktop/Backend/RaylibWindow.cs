@@ -12,16 +12,19 @@ internal sealed unsafe class RaylibWindow : IDisposable
     public Letterbox Box { get; private set; } = Letterbox.Fit(StartWidth, StartHeight);
     public int Width { get; private set; } = StartWidth;
     public int Height { get; private set; } = StartHeight;
+    /// <summary>Samples per pixel of the window's own framebuffer (1 for none).</summary>
+    public int Msaa { get; private set; } = 1;
     private RenderBatch* _batch;
 
     /// <summary>The mouse and keyboard of this window.</summary>
     public RaylibInput Input { get; }
 
-    public RaylibWindow(string title)
+    public RaylibWindow(string title, bool multisampled)
     {
         DisplayCheck.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
+        Msaa = multisampled ? 4 : 1;
         Raylib.InitWindow(StartWidth, StartHeight, title);
         if (!Raylib.IsWindowReady())
             throw new DesktopException("Cannot open a window: no display was found (is DISPLAY set?). Use --headless to run without one.");
@@ -37,6 +40,19 @@ internal sealed unsafe class RaylibWindow : IDisposable
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(24, 4096);
         Rlgl.SetRenderBatchActive(_batch);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern byte* GetString(int name);
+
+    /// <summary>The graphics driver's name for the device that draws (for example a software rasteriser).</summary>
+    public string Renderer
+    {
+        get
+        {
+            try { return System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)GetString(0x1F01)) ?? "an unnamed renderer"; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return "an unknown renderer"; }
+        }
     }
 
     /// <summary>Reads the window size and fits the letterbox to it.</summary>

@@ -13,6 +13,12 @@ public sealed class DesktopOptions
     /// <summary>Stop after this many frames, or run until the window closes.</summary>
     public int? Frames { get; set; }
     public string? Screenshot { get; set; }
+    /// <summary>Where to write one line per frame with its CPU and wall-clock times, or null for none.</summary>
+    public string? FrameLog { get; set; }
+    /// <summary>With --frames, in a window: where to describe the last frame for the floor program in bench/.</summary>
+    public string? DumpScene { get; set; }
+    /// <summary>Edge smoothing in the window.</summary>
+    public Beltline.Desktop.Backend.Antialiasing Antialias { get; set; }
     public bool Autoplay { get; set; }
     public bool ExitOnLevelEnd { get; set; }
     /// <summary>Start on the level-select screen.</summary>
@@ -36,11 +42,15 @@ public sealed class DesktopOptions
           --realtime            with --headless: pace the frames at 60 per second
           --frames N            stop after N frames and print the frame times to stderr
           --screenshot FILE     with --frames, in a window: save the last frame as a PNG
+          --frame-log FILE      write one line per frame: number, CPU ms, wall-clock ms, scene
+          --dump-scene FILE     with --frames, in a window: describe the last frame for bench/'s floor program
+          --antialias MODE      edge smoothing: auto (default), full, still or off
           --autoplay            a bot plays the level through the pointer
           --exit-on-level-end   print the level's result as one JSON line and quit when it ends
           --random-seed N       seed the random generator (0 or more) so a run can be replayed
           --scene NAME          a built-in check scene instead of the game: demo (the renderer),
-                                probe (the camera projection) or clicks (a button that counts presses)
+                                probe (the camera projection), clicks (a button that counts presses)
+                                or mover (a marker that moves after standing still)
           --help, -h            show this text
 
         In the window: drag an item to swipe it; Ctrl+Q or closing the window quits.
@@ -69,6 +79,24 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var shot, out error)) return null;
                     o.Screenshot = shot;
+                    break;
+                case "--frame-log":
+                    if (!TakeValue(args, ref i, a, out var log, out error)) return null;
+                    o.FrameLog = log;
+                    break;
+                case "--dump-scene":
+                    if (!TakeValue(args, ref i, a, out var dump, out error)) return null;
+                    o.DumpScene = dump;
+                    break;
+                case "--antialias":
+                    if (!TakeValue(args, ref i, a, out var aa, out error)) return null;
+                    if (!Enum.TryParse<Beltline.Desktop.Backend.Antialiasing>(aa, ignoreCase: true, out var mode) || !Enum.IsDefined(mode)
+                        || int.TryParse(aa, out _))
+                    {
+                        error = $"--antialias needs auto, full, still or off, not \"{aa}\".";
+                        return null;
+                    }
+                    o.Antialias = mode;
                     break;
                 case "--scene":
                     if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
@@ -100,6 +128,7 @@ public sealed class DesktopOptions
         if (o.Realtime && !o.Headless) { error = "--realtime works only with --headless."; return null; }
         if (o.Screenshot is not null && o.Frames is null) { error = "--screenshot needs --frames N."; return null; }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; leave out --headless."; return null; }
+        if (o.DumpScene is not null && (o.Frames is null || o.Headless)) { error = "--dump-scene needs --frames N and a window."; return null; }
         return o;
     }
 

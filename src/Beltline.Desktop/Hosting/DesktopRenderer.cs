@@ -17,9 +17,9 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly LineDrawer _lines = new();
 
-    public DesktopRenderer()
+    public DesktopRenderer(Antialiasing antialiasing)
     {
-        _scene = new SceneRenderer(_textures);
+        _scene = new SceneRenderer(_textures, antialiasing.LayerSupersample(), copyLayer: !antialiasing.Multisampled());
         _icons = new IconRenderer(_scene);
         _ui = new UiRenderer(_textures, _icons);
     }
@@ -32,16 +32,74 @@ internal sealed class DesktopRenderer : IDisposable
     {
         var box = window.Box;
         var camera = Camera.Main;
-        Raylib.ClearBackground(RaylibWindow.BarColour);
-        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         var background = SceneRenderer.ToRaylib(camera?.Background ?? NoCameraBackground);
-        Raylib.ClearBackground(background);
-        if (camera is not null) _scene.Draw(world, camera, box.X, box.Y, box.Width, box.Height, window.Height, background);
+        bool copied = camera is not null && _scene.DrawStill(world, camera, box.X, box.Y, box.Width, box.Height, window.Height, background);
+        if (copied) ClearBars(window, box);
+        else Raylib.ClearBackground(RaylibWindow.BarColour);
+        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        if (!copied) Raylib.ClearBackground(background);
+        if (camera is not null) _scene.DrawMoving(box.X, box.Y, box.Width, box.Height, window.Height, copied);
         Rlgl.Viewport(0, 0, window.Width, window.Height);
         if (camera is not null) _lines.Draw(world, camera, box.X, box.Y);
         _ui.Draw(box);
         if (paused) _ui.DrawPaused(box);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Describes the UI of the next frame drawn, for <see cref="WriteDump"/>.</summary>
+    public void RecordNextFrame() => _ui.Recording = new List<SceneDumpUi>();
+
+    /// <summary>Writes the frame just drawn (after <see cref="RecordNextFrame"/>) as a scene dump.</summary>
+    public void WriteDump(string path, RaylibWindow window)
+    {
+        var box = window.Box;
+        var bar = RaylibWindow.BarColour;
+        var dump = new SceneDump
+        {
+            WindowWidth = window.Width, WindowHeight = window.Height, Box = [box.X, box.Y, box.Width, box.Height],
+            BarColour = [bar.R, bar.G, bar.B, bar.A], Msaa = window.Msaa,
+            Ui = _ui.Recording ?? new List<SceneDumpUi>(),
+            FontPath = _ui.Fonts.RegularPath, BoldFontPath = _ui.Fonts.BoldPath, FontBaseSize = FontLibrary.BaseSize,
+            FontCodepoints = FontLibrary.Codepoints(),
+        };
+        _ui.Recording = null;
+        var background = SceneRenderer.ToRaylib(Camera.Main?.Background ?? NoCameraBackground);
+        dump.Background = [background.R, background.G, background.B, background.A];
+        _scene.Describe(dump);
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            using var file = File.Create(path);
+            System.Text.Json.JsonSerializer.Serialize(file, dump);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DesktopException($"Cannot write the scene dump {path}: {e.Message}");
+        }
+    }
+
+    // The window outside the letterbox, when the letterbox itself already holds this frame's picture.
+    private static void ClearBars(RaylibWindow window, Letterbox box)
+    {
+        if (box.X > 0)
+        {
+            Bar(0, 0, box.X, window.Height);
+            Bar(box.X + box.Width, 0, window.Width - box.X - box.Width, window.Height);
+        }
+        if (box.Y > 0)
+        {
+            Bar(0, 0, window.Width, box.Y);
+            Bar(0, box.Y + box.Height, window.Width, window.Height - box.Y - box.Height);
+        }
+
+        static void Bar(int x, int y, int width, int height)
+        {
+            if (width <= 0 || height <= 0) return;
+            Raylib.BeginScissorMode(x, y, width, height);
+            Raylib.ClearBackground(RaylibWindow.BarColour);
+            Raylib.EndScissorMode();
+        }
     }
 
     public void Dispose()

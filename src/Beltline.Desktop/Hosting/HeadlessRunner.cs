@@ -17,6 +17,7 @@ internal static class HeadlessRunner
         session.Start(world, options);
 
         var stats = new FrameStats();
+        using var frameLog = options.FrameLog is { } logPath ? FrameLog.Create(logPath) : null;
         long frameTicks = Stopwatch.Frequency / 60;
         long next = Stopwatch.GetTimestamp();
         int frames = 0;
@@ -24,8 +25,11 @@ internal static class HeadlessRunner
         {
             long t0 = Stopwatch.GetTimestamp();
             long c0 = ThreadClock.NowNanoseconds();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
-            stats.Add(ThreadClock.NowNanoseconds() - c0, Stopwatch.GetTimestamp() - t0);
+            long cpu = ThreadClock.NowNanoseconds() - c0, wall = Stopwatch.GetTimestamp() - t0;
+            stats.Add(cpu, wall);
+            frameLog?.Add(frames, cpu, wall, GC.GetAllocatedBytesForCurrentThread() - a0, world.Scenes.Active.Name);
             frames++;
             if (options.Realtime)
             {

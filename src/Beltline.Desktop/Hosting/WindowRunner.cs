@@ -16,9 +16,12 @@ internal static class WindowRunner
     public static int Run(DesktopOptions options, GameSession session, QuitSignals signals)
     {
         var world = new World();
-        using var window = new RaylibWindow(Beltline.Game.GameInfo.Title);
+        var antialiasing = AntialiasingChoice.Resolve(options.Antialias,
+            AntialiasingChoice.SoftwareRasteriserLikely(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p)));
+        using var window = new RaylibWindow(Beltline.Game.GameInfo.Title, antialiasing.Multisampled());
+        Log.Info($"Drawing with {window.Renderer}; edge smoothing: {antialiasing.ToString().ToLowerInvariant()}.");
         using var audio = new RaylibAudio();
-        using var renderer = new DesktopRenderer();
+        using var renderer = new DesktopRenderer(antialiasing);
         world.MakeCurrent();
         world.Audio.Backend = audio;
         var input = window.Input;
@@ -31,6 +34,7 @@ internal static class WindowRunner
         session.Start(world, options);
 
         var stats = new FrameStats();
+        using var frameLog = options.FrameLog is { } logPath ? FrameLog.Create(logPath) : null;
         bool focused = true;
         bool cursorHidden = false;
         long last = Stopwatch.GetTimestamp();
@@ -41,6 +45,7 @@ internal static class WindowRunner
             {
                 long t0 = Stopwatch.GetTimestamp();
                 long c0 = ThreadClock.NowNanoseconds();
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 float delta = played == 0 ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
                 last = t0;
 
@@ -65,14 +70,18 @@ internal static class WindowRunner
                     cursorHidden = world.Input.CursorHidden;
                     if (cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
                 }
+                bool lastFrame = options.Frames is { } n && frames + 1 >= n;
+                if (lastFrame && options.DumpScene is not null) renderer.RecordNextFrame();
                 renderer.Prepare(world);
                 Raylib.BeginDrawing();
                 renderer.Draw(world, window, paused: !focused);
                 Rlgl.DrawRenderBatchActive();
-                stats.Add(ThreadClock.NowNanoseconds() - c0, Stopwatch.GetTimestamp() - t0);
+                long cpu = ThreadClock.NowNanoseconds() - c0, wall = Stopwatch.GetTimestamp() - t0;
+                stats.Add(cpu, wall);
+                frameLog?.Add(frames, cpu, wall, GC.GetAllocatedBytesForCurrentThread() - a0, world.Scenes.Active.Name);
                 frames++;
-                bool lastFrame = options.Frames is { } n && frames >= n;
                 if (lastFrame && options.Screenshot is { } shot) window.SaveScreenshot(shot);
+                if (lastFrame && options.DumpScene is { } dumpPath) renderer.WriteDump(dumpPath, window);
                 window.EndFrame();
                 if (lastFrame) break;
                 window.WaitForNextFrame(t0);

@@ -14,7 +14,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     // Lit per vertex: the software rasteriser we must run well on pays per interpolated value, and the soft
     // lighting has no sharp highlights that would need per-pixel work.
-    private const string Vertex = """
+    internal const string Vertex = """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
@@ -63,7 +63,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string TexturedFragment = """
+    internal const string TexturedFragment = """
         in vec2 fragTexCoord;
         in vec4 fragMultiply;
         in vec3 fragAdd;
@@ -77,7 +77,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     // Untextured surfaces pass one value to the rasteriser instead of three and sample nothing.
-    private const string PlainFragment = """
+    internal const string PlainFragment = """
         in vec4 fragColor;
         out vec4 finalColor;
         void main() { finalColor = fragColor; }

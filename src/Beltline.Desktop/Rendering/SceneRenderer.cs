@@ -9,7 +9,7 @@ namespace Beltline.Desktop.Rendering;
 /// <summary>Draws a world's active mesh renderers with the soft-lit shader, as the engine camera sees them.</summary>
 /// <remarks>Renderers are grouped by shape, texture and blending, and each group is one instanced draw; the instance
 /// data of a pass goes to the GPU in one upload. Steady frames allocate nothing.</remarks>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>Where the light comes from when a scene has none: high, from behind the viewer's left.</summary>
     public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -22,12 +22,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<MeshRenderer> _dynamic = new();
     private readonly List<MeshRenderer> _still = new();
-    private readonly Dictionary<MeshRenderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Track> _trackList = new();
-    private readonly StaticLayer _layer = new();
-    private bool _layerValid;
-    private int _layerCount, _layerFrame, _frame;
-    private PassState _layerPass;
+    private readonly Dictionary<MeshRenderer, MeshTrack> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshTrack> _trackList = new();
+    private readonly List<MeshTrack> _frameTracks = new();
+    private int _frame;
+    private PassState _lastPass;
+    private Vector3 _lastEye;
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Group> _order = new();
     private float[] _instances = new float[LitShader.InstanceFloats * 256];
@@ -49,15 +49,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int First;
     }
 
-    public SceneRenderer(GpuTextures textures) => _textures = textures;
+    public SceneRenderer(GpuTextures textures, int layerSupersample = 2, bool copyLayer = false)
+    {
+        _textures = textures;
+        _layer = new StaticLayer(layerSupersample, copyLayer);
+    }
 
     /// <summary>Instanced draws issued by the last pass.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Draws the world through a camera into a rectangle of the window (top-left origin).</summary>
-    /// <remarks>Meshes that stood still for <see cref="StillFrames"/> frames come from the static layer; the layer is
-    /// redrawn when one of them changes, when the view changes, or now and then to take in newly still meshes.</remarks>
-    public void Draw(World world, Camera camera, int x, int y, int width, int height, int windowHeight, Raylib_cs.Color background)
+    /// <summary>First half of drawing the world through a camera into a rectangle of the window (top-left origin):
+    /// takes in this frame's meshes and keeps the static layer up to date (<see cref="UpdateLayer"/>). When the layer
+    /// reaches the window as a copy, the copy is made here, before anything else is drawn or cleared this frame (a
+    /// copy into a window with pending work waits for that work); true then, and the rectangle must not be cleared.</summary>
+    public bool DrawStill(World world, Camera camera, int x, int y, int width, int height, int windowHeight, Raylib_cs.Color background)
     {
         var light = world.FindObjectOfType<Beltline.Engine.Rendering.Light>();
         var dir = light is null ? DefaultLightDirection : light.Transform.Forward;
@@ -73,72 +78,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frame++;
         uint packed = (uint)(background.R << 24 | background.G << 16 | background.B << 8 | background.A);
         var pass = new PassState(view, projection, dir, col, ambient, width, height, packed);
-        bool rebuild = !_layerValid || pass != _layerPass;
-        int stillUncached = 0, cachedSeen = 0;
+        _lastPass = pass;
+        _lastEye = eye;
+        int fresh = TrackRenderers();
+        UpdateLayer(pass, eye, world.Scenes.Active, fresh);
+        return _layerValid && _layer.Copies && _layer.Copy(x, glY, width, height);
+    }
+
+    /// <summary>Second half: the layer (unless <see cref="DrawStill"/> copied it) and then every mesh drawn live.</summary>
+    public void DrawMoving(int x, int y, int width, int height, int windowHeight, bool stillCopied)
+    {
+        var pass = _lastPass;
+        int glY = windowHeight - y - height;
         _dynamic.Clear();
+        for (int i = 0; i < _frameTracks.Count; i++)
+        {
+            var t = _frameTracks[i];
+            if (t.Visible && !t.InLayer) _dynamic.Add(t.Renderer);
+        }
+        if (_layerValid && !stillCopied) _layer.Composite(x, y, width, height);
+        if (_dynamic.Count > 0)
+            DrawList(_dynamic, pass.View, pass.Projection, _lastEye, pass.LightDir, pass.LightColour, pass.Ambient, x, glY, width, height);
+        if (_frame % 600 == 0) PruneTracks();
+    }
+
+    // Takes this frame's state of every renderer; returns how many were seen for the first time.
+    private int TrackRenderers()
+    {
+        int fresh = 0;
+        _frameTracks.Clear();
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (!_tracks.TryGetValue(r, out var t))
             {
-                t = new Track(r);
+                t = new MeshTrack(r);
                 _tracks[r] = t;
                 _trackList.Add(t);
+                fresh++;
             }
             t.Seen = _frame;
-            bool same = t.Update(r);
-            if (t.InLayer)
-            {
-                if (same) { cachedSeen++; continue; }
-                rebuild = true;
-            }
-            if (t.Still >= StillFrames && t.Visible && !t.Transparent) stillUncached++;
-            if (t.Visible) _dynamic.Add(r);
+            t.Changed = !t.Update(r);
+            _frameTracks.Add(t);
         }
-        if (cachedSeen != _layerCount) rebuild = true;
-        if (stillUncached > 0 && _frame - _layerFrame >= 30) rebuild = true;
-        if (rebuild)
-        {
-            RebuildLayer(pass, eye);
-            // The window's own size: rlgl's framebuffer size is left at the last texture pass's (an icon drawn this
-            // frame), which would squeeze the layer into a corner.
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        }
-
-        if (_layerValid) _layer.Composite(x, y, width, height);
-        if (_dynamic.Count > 0) DrawList(_dynamic, view, projection, eye, dir, col, ambient, x, glY, width, height);
-        if (_frame % 600 == 0) PruneTracks();
-    }
-
-    /// <summary>Frames a mesh must keep its pose and look before it goes into the static layer.</summary>
-    public const int StillFrames = 20;
-
-    private void RebuildLayer(in PassState pass, Vector3 eye)
-    {
-        _layerValid = false;
-        _layerCount = 0;
-        _layerFrame = _frame;
-        _layerPass = pass;
-        _still.Clear();
-        for (int i = 0; i < _trackList.Count; i++)
-        {
-            var t = _trackList[i];
-            t.InLayer = false;
-            if (t.Seen == _frame && t.Visible && !t.Transparent && t.Still >= StillFrames) _still.Add(t.Renderer);
-        }
-        if (_still.Count == 0 || !_layer.Begin(pass.Width, pass.Height, pass.BackgroundColour)) return;
-        DrawList(_still, pass.View, pass.Projection, eye, pass.LightDir, pass.LightColour, pass.Ambient, 0, 0,
-            pass.Width * StaticLayer.Supersample, pass.Height * StaticLayer.Supersample);
-        _layer.End();
-        for (int i = 0; i < _trackList.Count; i++)
-        {
-            var t = _trackList[i];
-            if (t.Seen == _frame && t.Visible && !t.Transparent && t.Still >= StillFrames) { t.InLayer = true; _layerCount++; }
-        }
-        _dynamic.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
-            if (_tracks.TryGetValue(_renderers[i], out var t) && !t.InLayer && t.Visible) _dynamic.Add(_renderers[i]);
-        _layerValid = true;
+        return fresh;
     }
 
     private void PruneTracks()
@@ -158,52 +141,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Raylib_cs.Color BackgroundColour => new((byte)(Background >> 24), (byte)(Background >> 16), (byte)(Background >> 8), (byte)Background);
     }
 
-    // What a mesh looked like last frame, and for how many frames it has not changed.
-    private sealed class Track(MeshRenderer renderer)
-    {
-        public readonly MeshRenderer Renderer = renderer;
-        public int Seen, Still;
-        public bool InLayer, Visible, Transparent;
-        private Matrix4x4 _world;
-        private Beltline.Engine.Color _colour;
-        private Vector4 _uv;
-        private float _emission, _parameter;
-        private string? _texture;
-        private PrimitiveShape _shape;
-
-        /// <summary>Takes the mesh's current state; true when it is what it was last frame.</summary>
-        public bool Update(MeshRenderer r)
-        {
-            var m = r.Material;
-            var world = r.Transform.LocalToWorld;
-            bool visible = r.IsActiveAndEnabled && m.Color.A > 0f;
-            var uv = new Vector4(m.TextureTiling, m.TextureOffset.X, m.TextureOffset.Y);
-            bool same = visible == Visible && world == _world && m.Color == _colour && uv == _uv && m.Emission == _emission
-                && ReferenceEquals(m.Texture, _texture) && r.Shape == _shape && r.ShapeParameter == _parameter;
-            Visible = visible;
-            Transparent = m.Color.A < 0.999f;
-            if (same) { Still++; return true; }
-            _world = world;
-            _colour = m.Color;
-            _uv = uv;
-            _emission = m.Emission;
-            _texture = m.Texture;
-            _shape = r.Shape;
-            _parameter = r.ShapeParameter;
-            Still = 0;
-            return false;
-        }
-    }
-
     /// <summary>Draws renderers with explicit matrices (row-vector convention) and light into a viewport.</summary>
     public void DrawList(List<MeshRenderer> renderers, Matrix4x4 view, Matrix4x4 projection, Vector3 eye,
         Vector3 lightDir, Vector3 lightColour, float ambient, int viewportX, int viewportY, int width, int height)
     {
-        // Pixels per world unit at depth 1, for picking each shape's level of detail.
-        _pixelsPerUnit = projection.M22 * height * 0.5f;
-        _eye = eye;
-        Matrix4x4.Invert(view, out var camWorld);
-        _forward = Vector3.Normalize(new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
+        SetDetailView(view, projection, eye, height);
         int count = Sort(renderers);
         if (count == 0) return;
         Upload(count);
@@ -243,6 +185,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Pixels per world unit at depth 1, for picking each shape's level of detail.
+    private void SetDetailView(in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye, int height)
+    {
+        _pixelsPerUnit = projection.M22 * height * 0.5f;
+        _eye = eye;
+        Matrix4x4.Invert(view, out var camWorld);
+        _forward = Vector3.Normalize(new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
+    }
+
     // Groups the active renderers and writes their instance data group by group; returns the instance count.
     private int Sort(List<MeshRenderer> renderers)
     {
@@ -251,9 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Material.Color.A <= 0f) continue;
-            var m = r.Transform.LocalToWorld;
-            var key = new GroupKey(r.Shape, GpuMeshes.ParameterKey(r.Shape, r.ShapeParameter), Detail(m), r.Material.Texture,
-                r.Material.Color.A < 0.999f, Determinant3(m) < 0);
+            var key = KeyOf(r, r.Transform.LocalToWorld);
             if (!_groups.TryGetValue(key, out var g))
             {
                 g = new Group(key);
@@ -285,22 +234,99 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return pixels > 48f ? 0 : pixels > 16f ? 1 : 2;
     }
 
+    private GroupKey KeyOf(MeshRenderer r, in Matrix4x4 m) =>
+        new(r.Shape, GpuMeshes.ParameterKey(r.Shape, r.ShapeParameter), Detail(m), r.Material.Texture,
+            r.Material.Color.A < 0.999f, Determinant3(m) < 0);
+
     private void Write(int index, MeshRenderer r)
     {
         int need = (index + 1) * LitShader.InstanceFloats;
         if (need > _instances.Length) Array.Resize(ref _instances, Math.Max(need, _instances.Length * 2));
+        WriteInstance(_instances.AsSpan(index * LitShader.InstanceFloats, LitShader.InstanceFloats), r);
+    }
+
+    private static void WriteInstance(Span<float> f, MeshRenderer r)
+    {
         var m = r.Transform.LocalToWorld;
         var mat = r.Material;
         var c = mat.Color;
-        fixed (float* f0 = &_instances[index * LitShader.InstanceFloats])
+        // Row-vector matrix rows are the columns GLSL reads.
+        f[0] = m.M11; f[1] = m.M12; f[2] = m.M13; f[3] = mat.Emission;
+        f[4] = m.M21; f[5] = m.M22; f[6] = m.M23; f[7] = m.M24;
+        f[8] = m.M31; f[9] = m.M32; f[10] = m.M33; f[11] = m.M34;
+        f[12] = m.M41; f[13] = m.M42; f[14] = m.M43; f[15] = m.M44;
+        f[16] = c.R; f[17] = c.G; f[18] = c.B; f[19] = c.A;
+        f[20] = mat.TextureTiling.X; f[21] = mat.TextureTiling.Y; f[22] = mat.TextureOffset.X; f[23] = mat.TextureOffset.Y;
+    }
+
+    /// <summary>Describes the last frame drawn into the window: camera, light, meshes, textures and every instance.</summary>
+    public void Describe(SceneDump dump)
+    {
+        var pass = _lastPass;
+        dump.View = Floats(pass.View);
+        dump.Projection = Floats(pass.Projection);
+        dump.Eye = [_lastEye.X, _lastEye.Y, _lastEye.Z];
+        dump.LightDirection = [pass.LightDir.X, pass.LightDir.Y, pass.LightDir.Z];
+        dump.LightColour = [pass.LightColour.X, pass.LightColour.Y, pass.LightColour.Z];
+        dump.Ambient = pass.Ambient;
+        dump.LayerSupersample = _layer.Supersample;
+        dump.LayerComposite = _layer.Copies ? "blit" : "shader";
+        dump.Shaders = new SceneDumpShaders
         {
-            float* f = f0;
-            // Row-vector matrix rows are the columns GLSL reads.
-            *(Matrix4x4*)f = m;
-            f[3] = mat.Emission;
-            f += 16;
-            f[0] = c.R; f[1] = c.G; f[2] = c.B; f[3] = c.A;
-            f[4] = mat.TextureTiling.X; f[5] = mat.TextureTiling.Y; f[6] = mat.TextureOffset.X; f[7] = mat.TextureOffset.Y;
+            LitVertex = LitShader.Vertex, PlainFragment = LitShader.PlainFragment, TexturedFragment = LitShader.TexturedFragment,
+            LayerVertex = StaticLayer.Vertex, LayerFragment = StaticLayer.Fragment,
+            ResolveVertex = StaticLayer.ResolveVertex, ResolveFragment = StaticLayer.ResolveFragment,
+        };
+        var meshes = new Dictionary<(PrimitiveShape, int, int), int>();
+        var textures = new Dictionary<string, int>();
+        foreach (var r in _renderers)
+        {
+            if (!_tracks.TryGetValue(r, out var t) || !t.Visible) continue;
+            bool still = t.InLayer && _layerValid;
+            SetDetailView(pass.View, pass.Projection, _lastEye, still ? pass.Height * _layer.Supersample : pass.Height);
+            var key = KeyOf(r, r.Transform.LocalToWorld);
+            if (!meshes.TryGetValue((key.Shape, key.Parameter, key.Detail), out int mesh))
+            {
+                mesh = dump.Meshes.Count;
+                meshes[(key.Shape, key.Parameter, key.Detail)] = mesh;
+                dump.Meshes.Add(MeshOf(MeshBuilder.Build(key.Shape, key.Parameter / 100f, key.Detail)));
+            }
+            int texture = -1;
+            if (key.Texture is { } name && !textures.TryGetValue(name, out texture))
+            {
+                texture = dump.Textures.Count;
+                textures[name] = texture;
+                dump.Textures.Add(new SceneDumpTexture
+                {
+                    Size = Beltline.Game.Authoring.Visuals.TexturePixels.Size,
+                    Rgba = Beltline.Game.Authoring.Visuals.TexturePixels.Generate(name) ?? [],
+                });
+            }
+            var data = new float[LitShader.InstanceFloats];
+            WriteInstance(data, r);
+            dump.Instances.Add(new SceneDumpInstance
+            {
+                Mesh = mesh, Texture = texture, Transparent = key.Transparent, Mirrored = key.Mirrored, Still = still, Data = data,
+            });
+        }
+
+        static float[] Floats(in Matrix4x4 m) =>
+            [m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44];
+
+        static SceneDumpMesh MeshOf(MeshData d)
+        {
+            var mesh = new SceneDumpMesh
+            {
+                Positions = new float[d.VertexCount * 3], Normals = new float[d.VertexCount * 3],
+                TexCoords = new float[d.VertexCount * 2], Indices = d.Indices.ToArray(),
+            };
+            for (int i = 0; i < d.VertexCount; i++)
+            {
+                mesh.Positions[i * 3] = d.Positions[i].X; mesh.Positions[i * 3 + 1] = d.Positions[i].Y; mesh.Positions[i * 3 + 2] = d.Positions[i].Z;
+                mesh.Normals[i * 3] = d.Normals[i].X; mesh.Normals[i * 3 + 1] = d.Normals[i].Y; mesh.Normals[i * 3 + 2] = d.Normals[i].Z;
+                mesh.TexCoords[i * 2] = d.TexCoords[i].X; mesh.TexCoords[i * 2 + 1] = d.TexCoords[i].Y;
+            }
+            return mesh;
         }
     }
 

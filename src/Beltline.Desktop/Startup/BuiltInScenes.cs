@@ -17,8 +17,13 @@ public static class BuiltInScenes
     /// <summary>Background of the probe scene (the marker is pure red on it).</summary>
     public static readonly Color ProbeBackground = new(0f, 0f, 0f);
 
+    /// <summary>Where the mover scene's marker goes once it has stood still at <see cref="ProbePoint"/> for
+    /// <see cref="MoverStillFrames"/> frames (long enough to be drawn from the static layer).</summary>
+    public static readonly Vector3 MoverPoint = new(-0.8f, 0.6f, 1.2f);
+    public const int MoverStillFrames = 45;
+
     /// <summary>The scene names <see cref="Load"/> knows.</summary>
-    public static readonly string[] Names = ["demo", "probe", "clicks"];
+    public static readonly string[] Names = ["demo", "probe", "clicks", "mover"];
 
     /// <summary>What the clicks scene logs once it is built.</summary>
     public const string ClicksReadyLine = "Clicks scene: every press of the button is counted.";
@@ -34,6 +39,7 @@ public static class BuiltInScenes
             {
                 case "probe": BuildProbe(); break;
                 case "clicks": BuildClicks(); break;
+                case "mover": BuildMover(); break;
                 default: BuildDemo(); break;
             }
         });
@@ -55,6 +61,25 @@ public static class BuiltInScenes
         UiFactory.Stretch((RectTransform)button.Transform, 60f);
         label = button.GetComponentInChildren<Text>();
         Log.Info(ClicksReadyLine);
+    }
+
+    /// <summary>The probe scene, with a grey cube beside the marker, and the marker moving to <see cref="MoverPoint"/>
+    /// after <see cref="MoverStillFrames"/> frames.</summary>
+    public static void BuildMover()
+    {
+        BuildProbe();
+        Primitive("Block", PrimitiveShape.Cube, ProbePoint + new Vector3(0.6f, 0f, 0f), new Vector3(0.4f), new Color(0.5f, 0.5f, 0.5f));
+        GameObject.Find("Marker")!.AddComponent<MoveAfterFrames>();
+    }
+
+    private sealed class MoveAfterFrames : Component
+    {
+        private int _frames;
+
+        protected override void OnUpdate()
+        {
+            if (++_frames == MoverStillFrames) Transform.Position = MoverPoint;
+        }
     }
 
     /// <summary>A camera at a fixed pose and one small self-lit red sphere at <see cref="ProbePoint"/>.</summary>

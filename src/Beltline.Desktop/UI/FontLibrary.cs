@@ -13,15 +13,21 @@ internal sealed unsafe class FontLibrary : IDisposable
     public Font Bold { get; }
     /// <summary>Whether a system font was found (else both are the built-in font).</summary>
     public bool IsSystemFont { get; }
+    /// <summary>The font files in use (null for the built-in font).</summary>
+    public string? RegularPath { get; }
+    public string? BoldPath { get; }
     private readonly bool _ownRegular, _ownBold;
 
     public FontLibrary()
     {
         int[] codepoints = Codepoints();
-        (Regular, _ownRegular) = Load(FindFont("sans-serif"), codepoints);
-        (Bold, _ownBold) = Load(FindFont("sans-serif:bold"), codepoints);
-        if (!_ownBold && _ownRegular) Bold = Regular;
-        if (!_ownRegular && _ownBold) Regular = Bold;
+        string? regular = FindFont("sans-serif"), bold = FindFont("sans-serif:bold");
+        (Regular, _ownRegular) = Load(regular, codepoints);
+        (Bold, _ownBold) = Load(bold, codepoints);
+        RegularPath = _ownRegular ? regular : null;
+        BoldPath = _ownBold ? bold : null;
+        if (!_ownBold && _ownRegular) { Bold = Regular; BoldPath = RegularPath; }
+        if (!_ownRegular && _ownBold) { Regular = Bold; RegularPath = BoldPath; }
         IsSystemFont = _ownRegular || _ownBold;
         if (!IsSystemFont) Beltline.Engine.Log.Warning("No system font found through fontconfig; using the built-in font.");
     }
@@ -63,7 +69,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     }
 
     // Latin text plus the few symbols a game UI uses.
-    private static int[] Codepoints()
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

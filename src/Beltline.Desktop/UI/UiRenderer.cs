@@ -20,6 +20,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly List<Graphic> _graphics = new();
     private readonly Dictionary<(string, int, int, bool), TextLayout> _layouts = new();
 
+    /// <summary>When set, every primitive drawn is also described here (for a scene dump).</summary>
+    public List<SceneDumpUi>? Recording { get; set; }
+    public FontLibrary Fonts => _fonts;
+
     public UiRenderer(GpuTextures textures, IconRenderer icons)
     {
         _textures = textures;
@@ -114,13 +118,23 @@ internal sealed unsafe class UiRenderer : IDisposable
         var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
         if (flipped) src = new Rectangle(src.X, tex.Height - src.Y, src.Width, -src.Height);
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, colour);
+        Record("texture", dest, colour, tex.Width);
+    }
+
+    private void Record(string kind, Rectangle rect, Raylib_cs.Color colour, int textureSize = 0, float roundness = 0f, int segments = 0)
+    {
+        Recording?.Add(new SceneDumpUi
+        {
+            Kind = kind, Rect = [rect.X, rect.Y, rect.Width, rect.Height], Colour = [colour.R, colour.G, colour.B, colour.A],
+            TextureSize = textureSize, Roundness = roundness, Segments = segments,
+        });
     }
 
     // The letterbox offset that Draw added to the element's screen rectangle.
     private static Vector2 OffsetOf(Rectangle rect, Rect screen) => new(rect.X - screen.X, rect.Y - screen.Y);
 
     // A turned picture (a spinning coin): drawn about its centre at its own size, not as its bounding box.
-    private static void DrawRotated(Texture2D tex, RectTransform rt, Vector2 offset, float degrees, Raylib_cs.Color colour, bool flipped)
+    private void DrawRotated(Texture2D tex, RectTransform rt, Vector2 offset, float degrees, Raylib_cs.Color colour, bool flipped)
     {
         rt.GetScreenCorners(out var a, out _, out var c, out _);
         var centre = (a + c) / 2 + offset;
@@ -130,6 +144,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var src = new Rectangle(0, 0, tex.Width, flipped ? -tex.Height : tex.Height);
         var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
         Raylib.DrawTexturePro(tex, src, dest, size / 2, degrees, colour);
+        Record("texture", new Rectangle(dest.X - size.X / 2, dest.Y - size.Y / 2, size.X, size.Y), colour, tex.Width);
     }
 
     private static Rectangle Clip(Image img, Rectangle rect)
@@ -144,17 +159,23 @@ internal sealed unsafe class UiRenderer : IDisposable
         };
     }
 
-    private static void DrawPanel(Rectangle rect, float radius, Raylib_cs.Color colour)
+    private void DrawPanel(Rectangle rect, float radius, Raylib_cs.Color colour)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
         float shortest = MathF.Min(rect.Width, rect.Height);
-        if (radius <= 0.5f) { Raylib.DrawRectangleRec(rect, colour); return; }
+        if (radius <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(rect, colour);
+            Record("rect", rect, colour);
+            return;
+        }
         float roundness = Math.Clamp(2f * radius / shortest, 0f, 1f);
         Raylib.DrawRectangleRounded(rect, roundness, 12, colour);
+        Record("rounded", rect, colour, roundness: roundness);
     }
 
     // A pie of the picture, clockwise from the top, as a fan of textured triangles.
-    private static void DrawRadial(Texture2D tex, Rectangle rect, float amount, Raylib_cs.Color colour, bool flipped)
+    private void DrawRadial(Texture2D tex, Rectangle rect, float amount, Raylib_cs.Color colour, bool flipped)
     {
         if (amount <= 0f) return;
         const int segments = 48;
@@ -180,10 +201,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Record("radial", rect, colour, tex.Width, segments: count);
     }
 
     // A turned or tilted picture: its four screen corners, so a press that tips the hand shows as one.
-    private static void DrawQuad(Texture2D tex, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Raylib_cs.Color colour, bool flipped)
+    private void DrawQuad(Texture2D tex, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Raylib_cs.Color colour, bool flipped)
     {
         float v0 = flipped ? 1f : 0f, v1 = flipped ? 0f : 1f;
         Rlgl.DrawRenderBatchActive();
@@ -199,6 +221,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        if (Recording is not null)
+            Recording.Add(new SceneDumpUi { Kind = "quad", Rect = [tl.X, tl.Y, bl.X, bl.Y, br.X, br.Y, tr.X, tr.Y],
+                Colour = [colour.R, colour.G, colour.B, colour.A], TextureSize = tex.Width });
     }
 
     // The point on the rectangle's inscribed ellipse at an angle clockwise from the top; the sprite's outside is transparent.
@@ -249,12 +274,23 @@ internal sealed unsafe class UiRenderer : IDisposable
                     {
                         float a = k * MathF.Tau / 8f;
                         Raylib.DrawTextEx(font, sp, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, size, spacing, oc);
+                        RecordText(line, pos, size, spacing, text.Bold, oc);
                     }
                 }
                 Raylib.DrawTextEx(font, sp, pos, size, spacing, colour);
+                RecordText(line, pos, size, spacing, text.Bold, colour);
             }
             y += lineHeight;
         }
+    }
+
+    private void RecordText(byte[] line, Vector2 pos, float size, float spacing, bool bold, Raylib_cs.Color colour)
+    {
+        Recording?.Add(new SceneDumpUi
+        {
+            Kind = "text", Rect = [pos.X, pos.Y, 0, 0], Colour = [colour.R, colour.G, colour.B, colour.A],
+            Text = Encoding.UTF8.GetString(line, 0, line.Length - 1), FontSize = size, Spacing = spacing, Bold = bold,
+        });
     }
 
     private static readonly byte[] s_pausedText = Utf8("Paused");

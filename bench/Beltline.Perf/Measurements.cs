@@ -1,0 +1,205 @@
+using System.Globalization;
+
+namespace Beltline.Perf;
+
+/// <summary>The side-by-side runs, each printing its runs as it goes and adding its lines to the summary.</summary>
+internal sealed class Measurements(PerfOptions o)
+{
+    /// <summary>A frame slower than this (update + draw, wall clock) misses a 60 Hz display.</summary>
+    public const double SlowMs = 16.0;
+    private const int SteadyLevel = 5, SteadyFrames = 600, SteadySkip = 120, SustainedFrames = 20_000, SustainedSkip = 600;
+
+    public List<string> Summary { get; } = new();
+    private double? _headlessFloorCpu;
+
+    private static string F(double v, string format = "0.00") => v.ToString(format, CultureInfo.InvariantCulture);
+
+    private string DataDir(string name)
+    {
+        string dir = Path.Combine(o.Work, "data-" + name);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private LaunchResult Game(params string[] args)
+    {
+        var r = Launch.Run(o.Game, args, o.Display);
+        if (r.ExitCode != 0) throw new InvalidOperationException($"Beltline {string.Join(' ', args)} exited {r.ExitCode}: {r.Stderr}");
+        return r;
+    }
+
+    private LaunchResult Floor(params string[] args)
+    {
+        var r = Launch.Run(o.Floor, args, o.Display);
+        if (r.ExitCode != 0) throw new InvalidOperationException($"Floor {string.Join(' ', args)} exited {r.ExitCode}: {r.Stderr}");
+        return r;
+    }
+
+    /// <summary>Cold start: the window against a bare window drawing one frame, headless against an empty .NET program.</summary>
+    public void StartUp()
+    {
+        Console.WriteLine("Cold start to the first drawn frame (whole process, ms)");
+        string data = DataDir("start");
+        Game("--data-dir", data, "--headless", "--frames", "1"); // the data directory exists from here on, as for a returning player
+        var window = new List<double>(); var bare = new List<double>(); var headless = new List<double>(); var empty = new List<double>();
+        for (int run = 0; run < o.Runs; run++)
+        {
+            empty.Add(Floor("--empty").WallMs);
+            var h = Game("--data-dir", data, "--headless", "--frames", "1");
+            headless.Add(h.WallMs);
+            bare.Add(Floor("--blank").WallMs);
+            window.Add(Game("--data-dir", data, "--frames", "1").WallMs);
+            Console.WriteLine($"  run {run + 1}: window {F(window[^1], "0")} (bare window {F(bare[^1], "0")}), headless {F(headless[^1], "0")} (empty program {F(empty[^1], "0")})");
+        }
+        var ratios = window.Zip(bare, (w, b) => w / b);
+        Summary.Add($"Cold start, window: {Spread.Of(window).Format("0")} ms; bare window {Spread.Of(bare).Format("0")} ms; ratio {Spread.Of(ratios).Format("0.00")} (goal <= 1.2)");
+        Summary.Add($"Cold start, headless: {Spread.Of(headless).Format("0")} ms (goal <= 150); empty .NET program {Spread.Of(empty).Format("0")} ms");
+    }
+
+    /// <summary>A steady window frame of level 5 against the floor drawing the same dumped frame.</summary>
+    public void SteadyFrame()
+    {
+        Console.WriteLine($"Steady window frame, level {SteadyLevel} (main-thread CPU per frame, median of frames {SteadySkip}+ of the level, ms)");
+        string data = DataDir("steady");
+        string dump = Path.Combine(o.Work, $"level-{SteadyLevel}.scene.json");
+        var game = new List<double>(); var wall = new List<double>(); var bytes = new List<double>();
+        var cached = new List<double>(); var instanced = new List<double>(); var naive = new List<double>();
+        for (int run = 0; run < o.Runs; run++)
+        {
+            string log = Path.Combine(o.Work, $"steady-{run}.frames");
+            Game("--data-dir", data, "--level", SteadyLevel.ToString(CultureInfo.InvariantCulture), "--frames", (SteadyFrames + 150).ToString(CultureInfo.InvariantCulture),
+                "--frame-log", log, "--dump-scene", dump);
+            var level = FrameLogFile.Levels(FrameLogFile.Read(log)).LastOrDefault() ?? throw new InvalidDataException($"No level frames in {log}.");
+            var steady = level.Skip(SteadySkip).ToList();
+            game.Add(Spread.MedianOf(steady.Select(f => f.CpuMs)));
+            wall.Add(Spread.MedianOf(steady.Select(f => f.WallMs)));
+            bytes.Add(steady.Sum(f => (double)f.AllocatedBytes) / Math.Max(1, steady.Count));
+            cached.Add(FloorMedian(dump, "cached"));
+            if (run == 0)
+            {
+                instanced.Add(FloorMedian(dump, "instanced"));
+                naive.Add(FloorMedian(dump, "naive"));
+            }
+            Console.WriteLine($"  run {run + 1}: game {F(game[^1], "0.000")} (wall {F(wall[^1], "0.000")}), floor cached {F(cached[^1], "0.000")}" +
+                (run == 0 ? $", instanced {F(instanced[0], "0.000")}, naive {F(naive[0], "0.000")}" : "") + $"; garbage {F(bytes[^1], "0")} B/frame");
+        }
+        Summary.Add($"Steady window frame CPU, level {SteadyLevel}: game {Spread.Of(game).Format("0.000")} ms; floor (cached) {Spread.Of(cached).Format("0.000")} ms; " +
+            $"ratio {Spread.Of(game.Zip(cached, (g, f) => g / f)).Format("0.00")} (goal <= 1.3); floor instanced {F(instanced[0], "0.000")}, naive {F(naive[0], "0.000")} ms");
+        Summary.Add($"Steady window frame wall clock: game {Spread.Of(wall).Format("0.000")} ms");
+        Summary.Add($"Garbage in a steady window frame: {Spread.Of(bytes).Format("0")} B (goal 0)");
+    }
+
+    private double FloorMedian(string dump, string mode)
+    {
+        var r = Floor("--scene", dump, "--mode", mode, "--frames", "300");
+        foreach (var part in r.Stdout.Split(' ', StringSplitOptions.TrimEntries))
+            if (part.StartsWith("cpu_median_ms=", StringComparison.Ordinal))
+                return double.Parse(part["cpu_median_ms=".Length..], CultureInfo.InvariantCulture);
+        throw new InvalidDataException($"The floor printed no frame time: {r.Stdout}");
+    }
+
+    private double HeadlessFloorCpu(string data)
+    {
+        if (_headlessFloorCpu is { } known) return known;
+        Game("--data-dir", data, "--headless", "--frames", "1");
+        var cpu = new List<double>();
+        for (int i = 0; i < Math.Max(3, o.Runs); i++) cpu.Add(Game("--data-dir", data, "--headless", "--frames", "1").CpuMs);
+        _headlessFloorCpu = Spread.MedianOf(cpu);
+        return _headlessFloorCpu.Value;
+    }
+
+    /// <summary>Fresh-process autoplay of each level and a sustained run, in game seconds per CPU second; collections per level.</summary>
+    public void Headless()
+    {
+        string data = DataDir("headless");
+        double floorCpu = HeadlessFloorCpu(data);
+        Console.WriteLine($"Headless autoplay (game seconds per CPU second beyond the --headless --frames 1 floor of {F(floorCpu, "0")} ms CPU)");
+        var fresh = new List<double>();
+        var worstByRun = new List<double>();
+        int collectedLevels = 0, levels = 0;
+        for (int run = 0; run < o.Runs; run++)
+        {
+            var speeds = new List<(int Level, double Speed)>();
+            for (int level = o.FirstLevel; level <= o.LastLevel; level++)
+            {
+                string log = Path.Combine(o.Work, $"headless-{run}-{level}.frames");
+                var r = Game("--data-dir", data, "--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--autoplay",
+                    "--exit-on-level-end", "--random-seed", (run + 1).ToString(CultureInfo.InvariantCulture), "--frame-log", log);
+                var frames = FrameLogFile.Read(log);
+                // Game time of the level only; the CPU counts everything beyond the floor, the start-up screen too.
+                int levelFrames = frames.Count(f => FrameLogFile.IsLevel(f.Scene));
+                double speed = levelFrames / 60.0 / (Math.Max(1, r.CpuMs - floorCpu) / 1000.0);
+                speeds.Add((level, speed));
+                fresh.Add(speed);
+                foreach (var l in FrameLogFile.Levels(frames))
+                {
+                    levels++;
+                    if (l[^1].Collections != l[0].Collections) collectedLevels++;
+                }
+            }
+            var worst = speeds.MinBy(s => s.Speed);
+            worstByRun.Add(worst.Speed);
+            Console.WriteLine($"  run {run + 1}: median {F(Spread.MedianOf(speeds.Select(s => s.Speed)), "0")}x, slowest level {worst.Level} at {F(worst.Speed, "0")}x");
+        }
+        Summary.Add($"Headless autoplay, fresh process per level: {Spread.Of(fresh).Format("0")}x real time over every run and level; " +
+            $"slowest level per run {Spread.Of(worstByRun).Format("0")}x (goal >= 300)");
+
+        var sustained = new List<double>();
+        for (int run = 0; run < o.Runs; run++)
+        {
+            string log = Path.Combine(o.Work, $"sustained-{run}.frames");
+            Game("--data-dir", DataDir($"sustained-{run}"), "--headless", "--level", "2", "--autoplay", "--random-seed", (run + 1).ToString(CultureInfo.InvariantCulture),
+                "--frames", SustainedFrames.ToString(CultureInfo.InvariantCulture), "--frame-log", log);
+            var frames = FrameLogFile.Read(log);
+            var steady = frames.Skip(SustainedSkip).ToList();
+            sustained.Add(steady.Count / 60.0 / (steady.Sum(f => f.CpuMs) / 1000.0));
+            foreach (var l in FrameLogFile.Levels(frames).SkipLast(1))
+            {
+                levels++;
+                if (l[^1].Collections != l[0].Collections) collectedLevels++;
+            }
+            Console.WriteLine($"  sustained run {run + 1}: {F(sustained[^1], "0")}x over {steady.Count} frames, {FrameLogFile.Levels(frames).Count} levels");
+        }
+        Summary.Add($"Headless autoplay, sustained over {SustainedFrames} frames: {Spread.Of(sustained).Format("0")}x real time (goal >= 1000)");
+        Summary.Add($"Levels with a garbage collection between their first and last frame (headless): {collectedLevels} of {levels} (goal 0)");
+    }
+
+    /// <summary>Every level autoplayed in the window: frames over 16 ms after each level's first, and the first frame.</summary>
+    public void SlowFrames()
+    {
+        Console.WriteLine($"Slow frames in the window (update + draw wall time over {SlowMs} ms), levels {o.FirstLevel}-{o.LastLevel}");
+        var totals = new List<double>(); var worst = new List<double>(); var firsts = new List<double>();
+        int collectedLevels = 0, levels = 0;
+        for (int run = 0; run < o.SlowRuns; run++)
+        {
+            int total = 0;
+            double worstFrame = 0, worstFirst = 0;
+            string data = DataDir($"slow-{run}");
+            var perLevel = new List<string>();
+            for (int level = o.FirstLevel; level <= o.LastLevel; level++)
+            {
+                string log = Path.Combine(o.Work, $"slow-{run}-{level}.frames");
+                Game("--data-dir", data, "--level", level.ToString(CultureInfo.InvariantCulture), "--autoplay", "--exit-on-level-end",
+                    "--random-seed", (run + 1).ToString(CultureInfo.InvariantCulture), "--frame-log", log);
+                foreach (var l in FrameLogFile.Levels(FrameLogFile.Read(log)))
+                {
+                    var after = l.Skip(1).ToList();
+                    int slow = after.Count(f => f.WallMs > SlowMs);
+                    double max = after.Count == 0 ? 0 : after.Max(f => f.WallMs);
+                    total += slow;
+                    worstFrame = Math.Max(worstFrame, max);
+                    worstFirst = Math.Max(worstFirst, l[0].WallMs);
+                    levels++;
+                    if (l[^1].Collections != l[0].Collections) collectedLevels++;
+                    perLevel.Add($"{level}: {slow} slow, worst {F(max, "0.0")}, first {F(l[0].WallMs, "0.0")}");
+                }
+            }
+            totals.Add(total); worst.Add(worstFrame); firsts.Add(worstFirst);
+            Console.WriteLine($"  run {run + 1}: {total} slow frames; worst {F(worstFrame, "0.0")} ms; worst first frame {F(worstFirst, "0.0")} ms");
+            Console.WriteLine("    " + string.Join("; ", perLevel));
+        }
+        Summary.Add($"Frames over {SlowMs} ms after a level's first, all levels: {Spread.Of(totals).Format("0")} (goal 0); worst frame {Spread.Of(worst).Format("0.0")} ms");
+        Summary.Add($"Worst first frame of a level: {Spread.Of(firsts).Format("0.0")} ms (goal < 50)");
+        Summary.Add($"Levels with a garbage collection between their first and last frame (window): {collectedLevels} of {levels} (goal 0)");
+    }
+}

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using Beltline.Desktop.Hosting;
+
+namespace Beltline.Desktop.Tests;
+
+/// <summary>The per-frame log that bench/ reads to count slow frames.</summary>
+public class FrameLogTests
+{
+    [Fact]
+    public void Each_frame_is_one_line_of_its_times_garbage_collections_and_scene()
+    {
+        string path = Path.Combine(ExeRunner.TempDir("framelog"), "frames.log");
+        using (var log = FrameLog.Create(path))
+        {
+            log.Add(0, 2_500_000, Stopwatch.Frequency / 100, 120, "Startup");
+            log.Add(1, 1_000, Stopwatch.Frequency / 1000, 0, "level_05");
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(FrameLog.Header, lines[0]);
+        Assert.Matches(@"^0 2\.500 10\.000 120 \d+ Startup$", lines[1]);
+        Assert.Matches(@"^1 0\.001 1\.000 0 \d+ level_05$", lines[2]);
+        Assert.Equal(3, lines.Length);
+    }
+
+    [Fact]
+    public void Logging_a_frame_allocates_nothing_even_when_the_buffer_is_written_out()
+    {
+        string path = Path.Combine(ExeRunner.TempDir("framelog"), "frames.log");
+        using var log = FrameLog.Create(path);
+        for (int i = 0; i < 10; i++) log.Add(i, 1, 1, 0, "level_01");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5000; i++) log.Add(i, 1_234_567, 98_765, 0, "level_01");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_is_one_clear_error()
+    {
+        string file = Path.Combine(ExeRunner.TempDir("framelog"), "a-file");
+        File.WriteAllText(file, "");
+        var e = Assert.Throws<Beltline.Desktop.Backend.DesktopException>(() => FrameLog.Create(Path.Combine(file, "frames.log")));
+        Assert.Contains("frame log", e.Message);
+    }
+}

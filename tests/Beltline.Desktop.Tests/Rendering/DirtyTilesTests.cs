@@ -1,0 +1,69 @@
+using Beltline.Desktop.Rendering;
+
+namespace Beltline.Desktop.Tests;
+
+/// <summary>Which parts of the still layer are drawn again after meshes come and go.</summary>
+public class DirtyTilesTests
+{
+    private const int T = DirtyTiles.TileSize;
+
+    private static DirtyTiles Grid(int width = 540, int height = 960)
+    {
+        var tiles = new DirtyTiles();
+        tiles.Resize(width, height);
+        return tiles;
+    }
+
+    public static TheoryData<PixelRect, PixelRect> OneMark => new()
+    {
+        // inside one tile, across a tile border, and past the picture's edge (clipped)
+        { new PixelRect(10, 10, 20, 20), new PixelRect(0, 0, T, T) },
+        { new PixelRect(T - 5, T * 2 + 3, 10, 10), new PixelRect(0, T * 2, T * 2, T) },
+        { new PixelRect(530, 950, 40, 40), new PixelRect(512, 896, 28, 64) },
+        { new PixelRect(0, 0, 540, 960), new PixelRect(0, 0, 540, 960) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneMark))]
+    public void A_marked_rectangle_is_redrawn_as_the_tiles_it_touches(PixelRect mark, PixelRect redrawn)
+    {
+        var tiles = Grid();
+        tiles.Mark(mark);
+        Assert.Equal([redrawn], tiles.Rectangles());
+    }
+
+    [Fact]
+    public void Marks_far_apart_stay_apart_and_runs_of_the_same_columns_join()
+    {
+        var tiles = Grid();
+        tiles.Mark(new PixelRect(5, 5, 10, 10));               // tile (0, 0)
+        tiles.Mark(new PixelRect(T * 5 + 1, T + 1, T, T));      // tiles (5..6, 1..2)
+        var rects = tiles.Rectangles();
+        Assert.Equal(2, rects.Count);
+        Assert.Contains(new PixelRect(0, 0, T, T), rects);
+        Assert.Contains(new PixelRect(T * 5, T, T * 2, T * 2), rects);
+        Assert.Equal(5, tiles.Count);
+    }
+
+    [Fact]
+    public void Counting_new_tiles_ignores_those_already_marked_and_clear_empties_the_grid()
+    {
+        var tiles = Grid();
+        tiles.Mark(new PixelRect(0, 0, T, T));
+        Assert.Equal(1, tiles.CountNew(new PixelRect(T / 2, 0, T, T)));
+        tiles.Clear();
+        Assert.Equal(0, tiles.Count);
+        Assert.Empty(tiles.Rectangles());
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 10)]
+    [InlineData(600, 0, 10, 10)]
+    [InlineData(0, 1000, 10, 10)]
+    public void Empty_or_outside_rectangles_mark_nothing(int x, int y, int w, int h)
+    {
+        var tiles = Grid();
+        tiles.Mark(new PixelRect(x, y, w, h));
+        Assert.Equal(0, tiles.Count);
+    }
+}
