@@ -30,7 +30,16 @@ public sealed class GameObject : EngineObject
     private int _layer;
 
     /// <summary>A free text tag.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            World.ObjectsChanged();
+        }
+    }
+    private string _tag = "Untagged";
 
     /// <summary>The object's transform (a <see cref="UI.RectTransform"/> for UI objects).</summary>
     public Transform Transform { get; }
