@@ -63,6 +63,11 @@ public sealed partial class World
 
     internal void ObjectsChanged() => _objectsVersion++;
 
+    /// <summary>Changes whenever objects are made, destroyed, switched on or off or moved to another parent, and
+    /// whenever components are added, enabled or disabled, or tags change: a lookup made at one value of it (such as
+    /// <see cref="FindObjectsOfType{T}"/>) gives the same answer until it changes.</summary>
+    public int ObjectsVersion => _objectsVersion;
+
     /// <summary>The enabled camera tagged "MainCamera" (else any enabled camera), found again only after objects,
     /// components, active flags or tags have changed.</summary>
     internal Rendering.Camera? MainCamera
@@ -289,8 +294,10 @@ public sealed partial class World
         // From here on the subtree reads as inactive: nothing can start routines or be enabled on it,
         // and destroying part of it again from a teardown callback is a no-op.
         MarkDying(go);
+        _objectsVersion++;
         if (wasActive) ApplyActive(go, false);
         MarkDestroyed(go);
+        _objectsVersion++;
         go.Transform.RemoveFromParentOnDestroy();
         go.scene?.roots.Remove(go);
         _needsCompaction = true;
