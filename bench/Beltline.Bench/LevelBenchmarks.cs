@@ -18,7 +18,7 @@ public class LevelBenchmarks
     private HeadlessHost _runHost = null!;
     private bool _quit;
 
-    private static string ContentRoot
+    internal static string ContentRoot
     {
         get
         {

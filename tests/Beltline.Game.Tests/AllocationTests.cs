@@ -40,6 +40,28 @@ public class AllocationTests
         Assert.True(f.Input.isPlayable);
     }
 
+    [Fact]
+    public void Frames_with_a_tutorial_hint_its_walking_hand_and_ripples_allocate_nothing()
+    {
+        var f = new LevelFixture(LevelFixture.Parse(new[] { ". Cola B Milk .", ". . B Bread ." }, 300, new[] { "Cola", "Milk", "Bread" }), -1);
+        f.WaitForInput();
+        var ripples = f.World.FindObjectOfType<Zando.Halyx.UI.TapFeedback.TapFeedbackController>()!;
+        Assert.True(_Main.Scripts.GamePlay.FtueUI.IsHintShown);
+        // Two whole walks of the hand and every ripple once, so what is made once has been made.
+        for (int i = 0; i < 240; i++)
+        {
+            if (i % 6 == 0) ripples.PlayParticle(new System.Numerics.Vector3(200, 400, 0));
+            f.Host.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++)
+        {
+            if (i % 6 == 0) ripples.PlayParticle(new System.Numerics.Vector3(200, 400, 0));
+            f.Host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>A full 10 × 12 shelf: the belt in column 4, items everywhere else but a few obstacles.</summary>
     internal static string[] BigShelf()
     {

@@ -10,33 +10,17 @@ public sealed class GameRunTests
     public async Task A_headless_game_run_reports_its_handshake_and_session_to_the_collector()
     {
         await using var collector = await TestCollector.StartAsync();
-        var saved = new[] { TelemetrySettings.AppIdVariable, TelemetrySettings.SecretVariable, TelemetrySettings.UrlVariable }
-            .ToDictionary(k => k, Environment.GetEnvironmentVariable);
-        var flushLimit = Pelko.QuitFlushLimit;
-        try
-        {
-            // The session is posted at quit; a starved CI machine may need longer than a player's quit allows.
-            Pelko.QuitFlushLimit = TimeSpan.FromSeconds(30);
-            Environment.SetEnvironmentVariable(TelemetrySettings.AppIdVariable, TestCollector.AppId);
-            Environment.SetEnvironmentVariable(TelemetrySettings.SecretVariable, TestCollector.Secret);
-            Environment.SetEnvironmentVariable(TelemetrySettings.UrlVariable, collector.Url);
-            using var sdk = new SdkHarness();
-            string content = Path.GetDirectoryName(Path.GetDirectoryName(HandshakeTests.FindRepoFile("content/settings/telemetry.json")))!;
-            GameLauncher.Start(sdk.World, new LaunchOptions { ContentRoot = content, Autoplay = true, Output = TextWriter.Null });
-            Assert.True(sdk.RunUntil(() => Pelko.IsInit, realSeconds: 60));
-            Assert.True(PelkoNetwork.isOpenRequestSuccess);
-            sdk.RunUntil(() => false, realSeconds: 2);
-            sdk.World.Quit();
-            Assert.Single(collector.Records("user"));
-            Assert.Single(collector.Records("open"));
-            var session = Assert.Single(collector.Records("session"));
-            Assert.True(session.GetProperty("duration").GetDouble() > 0);
-            Assert.DoesNotContain(sdk.Lines, l => l.Text.Contains(TestCollector.Secret));
-        }
-        finally
-        {
-            Pelko.QuitFlushLimit = flushLimit;
-            foreach (var (k, v) in saved) Environment.SetEnvironmentVariable(k, v);
-        }
+        using var environment = new CollectorEnvironment(collector);
+        using var sdk = new SdkHarness();
+        GameLauncher.Start(sdk.World, new LaunchOptions { ContentRoot = CollectorEnvironment.ContentRoot, Autoplay = true, Output = TextWriter.Null });
+        Assert.True(sdk.RunUntil(() => Pelko.IsInit, realSeconds: 60));
+        Assert.True(PelkoNetwork.isOpenRequestSuccess);
+        sdk.RunUntil(() => false, realSeconds: 2);
+        sdk.World.Quit();
+        Assert.Single(collector.Records("user"));
+        Assert.Single(collector.Records("open"));
+        var session = Assert.Single(collector.Records("session"));
+        Assert.True(session.GetProperty("duration").GetDouble() > 0);
+        Assert.DoesNotContain(sdk.Lines, l => l.Text.Contains(TestCollector.Secret));
     }
 }

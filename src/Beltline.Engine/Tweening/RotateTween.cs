@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Beltline.Engine.Tweening;
 
 /// <summary>Turns a world or local rotation to Euler angles (degrees) in one of the <see cref="RotateMode"/>s.</summary>
-internal sealed class RotateTween : Tween
+internal sealed class RotateTween : Tween, IRetargetable<Vector3>
 {
     private readonly Transform _transform;
     private readonly bool _local;
-    private readonly Vector3 _euler;
+    private Vector3 _euler;
     private readonly RotateMode _mode;
     private Quaternion _startQ, _endQ;
     private Vector3 _startE, _endE;
@@ -21,6 +21,9 @@ internal sealed class RotateTween : Tween
         Duration = Math.Max(duration, 0f);
         Target = t;
     }
+
+    /// <summary>The end angles of the next start (or restart).</summary>
+    public void ChangeEndValue(Vector3 endValue) => _euler = endValue;
 
     private Quaternion Current
     {

@@ -26,6 +26,7 @@ public class Tween
     internal bool relative;
     internal int loopIndex;
     internal float position;
+    internal bool autoKill = true;
     private float _delayElapsed;
     private bool _dead;
     private Action? _onComplete, _onUpdate, _onKill, _onStepComplete;
@@ -76,6 +77,28 @@ public class Tween
     public Tween SetRealTime(bool realTime = true) { this.realTime = realTime; return this; }
 
     public Tween SetDelay(float seconds) { delay = seconds > 0f ? seconds : 0f; return this; }
+
+    /// <summary>False keeps the tween when it completes, so <see cref="Restart"/> can play it again (made once, used
+    /// many times, it allocates nothing more); it still ends when killed.</summary>
+    public Tween SetAutoKill(bool autoKill) { this.autoKill = autoKill; return this; }
+
+    /// <summary>Sets the length of one loop; best before the tween starts or restarts.</summary>
+    public Tween SetDuration(float seconds) { Duration = Math.Max(seconds, 0f); return this; }
+
+    /// <summary>Plays a tween that is not killed from its start again: its start value is taken afresh on its next
+    /// update, its delay waited again. Tweens inside a sequence restart with their sequence.</summary>
+    public void Restart()
+    {
+        if (killed || parent is not null) return;
+        started = false;
+        IsComplete = false;
+        paused = false;
+        IsPlaying = true;
+        position = 0f;
+        loopIndex = 0;
+        _delayElapsed = 0f;
+        eligibleAt = manager.NextEligibleUpdate;
+    }
 
     /// <summary>The end value is taken as an offset from the start value.</summary>
     public Tween SetRelative(bool relative = true) { this.relative = relative; return this; }
@@ -190,7 +213,8 @@ public class Tween
         if (internalCallbacks) { Call(_onStepComplete); if (killed) return; }
         IsComplete = true;
         Call(_onComplete);
-        KillInternal();
+        if (autoKill) KillInternal();
+        else IsPlaying = false;
     }
 
     internal void KillInternal()

@@ -31,11 +31,14 @@ public sealed class TweenManager
 
     internal void Add(Tween t)
     {
-        // Made after this frame's clock moved but before its tween update: the tween waits for the next frame.
-        t.eligibleAt = _updates + (_world.Time.UnscaledNow != _lastUpdateTime ? 2 : 1);
+        t.eligibleAt = NextEligibleUpdate;
         _tweens.Add(t);
         _created++;
     }
+
+    /// <summary>The first update a tween made (or restarted) now takes part in: made after this frame's clock moved but
+    /// before its tween update, it waits for the next frame.</summary>
+    internal int NextEligibleUpdate => _updates + (_world.Time.UnscaledNow != _lastUpdateTime ? 2 : 1);
 
     /// <summary>A seed that differs per tween and repeats from run to run.</summary>
     internal int NextSeed() => unchecked(_created * 7919 + 17);
@@ -52,7 +55,7 @@ public sealed class TweenManager
             for (int i = 0, n = _tweens.Count; i < n; i++)
             {
                 var t = _tweens[i];
-                if (t.killed || t.parent is not null || t.paused || t.eligibleAt > _updates) continue;
+                if (t.killed || t.parent is not null || t.paused || t.IsComplete || t.eligibleAt > _updates) continue;
                 if (t.TargetGone) { t.KillInternal(); continue; }
                 float dt = (t.realTime ? unscaledDelta : delta) * t.speed;
                 // A speed of 1 / time scale at scale 0 must not poison the tween with NaN or infinity.

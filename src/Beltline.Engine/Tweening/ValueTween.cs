@@ -2,14 +2,23 @@ using System.Numerics;
 
 namespace Beltline.Engine.Tweening;
 
+/// <summary>A tween whose end value can be changed, to play it again to somewhere else (see <see cref="Tween.Restart"/>).</summary>
+public interface IRetargetable<T> where T : struct
+{
+    void ChangeEndValue(T endValue);
+}
+
 /// <summary>Tweens a value reached through a getter and a setter.</summary>
-internal sealed class ValueTween<T, TMath> : Tween where T : struct where TMath : struct, IValueMath<T>
+internal sealed class ValueTween<T, TMath> : Tween, IRetargetable<T> where T : struct where TMath : struct, IValueMath<T>
 {
     private readonly Func<T>? _getter;
     private readonly Action<T> _setter;
-    private readonly T _endSetting;
+    private T _endSetting;
     private T _start;
     private T _end;
+
+    /// <summary>The end value of the next start (or restart).</summary>
+    public void ChangeEndValue(T endValue) => _endSetting = endValue;
 
     public ValueTween(Func<T> getter, Action<T> setter, T endValue, float duration, object? target)
     {
@@ -41,14 +50,17 @@ internal sealed class ValueTween<T, TMath> : Tween where T : struct where TMath 
 }
 
 /// <summary>Tweens one axis of a vector, re-reading the others at every step so other movement keeps them.</summary>
-internal sealed class AxisTween : Tween
+internal sealed class AxisTween : Tween, IRetargetable<float>
 {
     private readonly Func<Vector3> _getter;
     private readonly Action<Vector3> _setter;
     private readonly int _axis;
-    private readonly float _endSetting;
+    private float _endSetting;
     private float _start;
     private float _end;
+
+    /// <summary>The end value of the next start (or restart).</summary>
+    public void ChangeEndValue(float endValue) => _endSetting = endValue;
 
     public AxisTween(Func<Vector3> getter, Action<Vector3> setter, int axis, float endValue, float duration, object? target)
     {

@@ -18,14 +18,16 @@ public sealed class LevelCamera : Component
     /// <summary>Nearest depth the view shows.</summary>
     public const float NEAR_CLIP = 0.3f;
 
-    /// <summary>Degrees the camera looks down.</summary>
+    /// <summary>Degrees the camera looks down at least (the authored angle).</summary>
     public float pitch = 58f;
+    /// <summary>Degrees the camera may look down at most, when that shows the shelf larger.</summary>
+    public float maxPitch = 70f;
     /// <summary>World points that must all be in view.</summary>
     public Vector3[] points = Array.Empty<Vector3>();
     /// <summary>Points that need more room above them (the customer's head, with its order bubble over it).</summary>
     public Vector3[] raisedPoints = Array.Empty<Vector3>();
     /// <summary>Left and right margin as a fraction of the screen width.</summary>
-    public float sideMargin = 0.02f;
+    public float sideMargin = 0.01f;
     /// <summary>Room kept free, in units of <see cref="canvas"/>: at the top (the timer), at the bottom (tutorial hints)
     /// and above the raised points (the timer and the bubble).</summary>
     public float topRoom = 100f, bottomRoom = 100f, raisedTopRoom = 200f;
@@ -48,7 +50,10 @@ public sealed class LevelCamera : Component
         if (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight) Fit();
     }
 
-    /// <summary>Places the camera so that every point is inside its margins, as close as that allows.</summary>
+    /// <summary>Places the camera so that every point is inside its margins, as close as that allows, looking down
+    /// between <see cref="pitch"/> and <see cref="maxPitch"/> at the angle that shows the shelf's farthest items largest.</summary>
+    /// <remarks>A wide shelf fills the screen's width long before its height; looking down more steeply then turns the
+    /// spare height into larger rows (the far rows shrink less), until the height is used up too.</remarks>
     public void Fit()
     {
         _fittedWidth = Screen.Width;
@@ -59,8 +64,29 @@ public sealed class LevelCamera : Component
         _topMargin = MathF.Min(topRoom * toViewport, 0.3f);
         _bottomMargin = MathF.Min(bottomRoom * toViewport, 0.3f);
         _raisedTopMargin = MathF.Min(raisedTopRoom * toViewport, 0.4f);
-        Transform.Rotation = MathUtil.Euler(pitch, 0, 0);
         var centre = Centre();
+        float best = pitch, bestScale = -1f;
+        for (float p = pitch; p <= MathF.Max(pitch, maxPitch) + 0.01f; p += PITCH_STEP)
+        {
+            float scale = FitAt(centre, p, out _, out _);
+            // A steeper view only when it shows the items clearly larger: the authored angle looks more solid.
+            if (scale > bestScale * 1.01f) { best = p; bestScale = scale; }
+        }
+        FitAt(centre, best, out float distance, out float height);
+        FittedPitch = best;
+        Transform.Position = centre + Transform.Up * height - Transform.Forward * distance;
+    }
+
+    /// <summary>Degrees between the pitches tried.</summary>
+    public const float PITCH_STEP = 1f;
+
+    /// <summary>The angle the last fit chose.</summary>
+    public float FittedPitch { get; private set; }
+
+    // The closest distance that frames every point at this angle, and the size (1 / depth) of the farthest framed point.
+    private float FitAt(Vector3 centre, float angle, out float distance, out float height)
+    {
+        Transform.Rotation = MathUtil.Euler(angle, 0, 0);
         float lo = 0f, hi = 1f;
         while (!Fits(centre, hi, out _) && hi < 4096f) hi *= 2f;
         for (int i = 0; i < 40; i++)
@@ -68,8 +94,12 @@ public sealed class LevelCamera : Component
             float mid = (lo + hi) * 0.5f;
             if (Fits(centre, mid, out _)) hi = mid; else lo = mid;
         }
-        Fits(centre, hi, out float height);
-        Transform.Position = centre + Transform.Up * height - Transform.Forward * hi;
+        Fits(centre, hi, out height);
+        distance = hi;
+        var forward = Transform.Forward;
+        float deepest = 0f;
+        foreach (var p in points) deepest = MathF.Max(deepest, Vector3.Dot(p - centre, forward) + distance);
+        return deepest > 0f ? 1f / deepest : 0f;
     }
 
     // Whether some height along the camera's up axis frames every point from this distance behind the centre.

@@ -100,7 +100,8 @@ public static class LevelScene
         TapFeedbackLayout.Build();
 
         var standZ = level.orderSpawnPosition.Z + CustomerTemplate.STAND_BACK;
-        const float wallTop = 1.45f, margin = 0.35f;
+        // Just past the walls' outer faces (0.3 beyond the cells): on a wide shelf every unit across counts.
+        const float wallTop = 1.45f, margin = 0.32f;
         float customerX = level.destinationPos;
         var camera = BuildCamera(managers, canvas, new[]
         {

@@ -57,15 +57,16 @@ public sealed class CustomerLook : Component
     }
 
     // The customer walks off faster than the physics steps can carry loose items along, so the items that have
-    // already dropped into the basket are held still in it; the one that has just landed on the basket point
-    // itself still falls under physics.
+    // settled in the basket are held still in it; the one landing now still drops under physics, and one still in
+    // its flight goes on to its place.
     private void HoldBasket()
     {
         var basket = character._orderTransform;
         for (int i = 0; i < basket.ChildCount; i++)
         {
-            var child = basket.GetChild(i);
-            if (child.LocalPosition.LengthSquared() > 1e-6f && child.GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+            var child = basket.GetChild(i).GameObject;
+            if (child.GetComponent<PlayableObjectBasketMovement>() is not { HasLanded: true } delivery || delivery.LandedFrame == Time.FrameCount) continue;
+            if (child.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         }
     }
 

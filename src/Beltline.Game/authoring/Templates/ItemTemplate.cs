@@ -13,6 +13,8 @@ public static class ItemTemplate
 {
     /// <summary>Half the collider's size: ray origins sit just outside this, so a ray never starts inside its own item.</summary>
     private const float RAY_ORIGIN = 0.31f;
+    /// <summary>The model's size against the 0.6 cube of its collider.</summary>
+    public const float MODEL_SCALE = 1.15f;
 
     public static Prefab Create(ExampleEnum type) => new($"Item_{type}", () => Build(type));
 
@@ -49,8 +51,13 @@ public static class ItemTemplate
         rays._rayCastSettings.Add(Ray(root, "RayLeft", -Vector3.UnitX));
         rays._rayCastSettings.Add(Ray(root, "RayRight", Vector3.UnitX));
 
-        var model = ItemVisuals.Build(type);
-        model.Transform.SetParent(root.Transform, false);
+        // The touch feedback moves this holder; the look inside is larger than the collider, so items read well on
+        // the widest shelves, and raised so it still stands on the shelf.
+        var model = Child(root, "Model");
+        var look = ItemVisuals.Build(type);
+        look.Transform.SetParent(model.Transform, false);
+        look.Transform.LocalScale = new Vector3(MODEL_SCALE);
+        look.Transform.LocalPosition = new Vector3(0, ItemVisuals.HalfSize * (MODEL_SCALE - 1f), 0);
         var feedback = root.AddComponent<ItemTouchFeedback>();
         feedback.item = item;
         feedback.model = model.Transform;
@@ -59,7 +66,7 @@ public static class ItemTemplate
         // A soft spot under the item on the shelf; it goes when the item leaves for a basket.
         var marker = Child(root, "ShelfSpot");
         marker.Transform.LocalPosition = new Vector3(0, -0.29f, 0);
-        marker.Transform.LocalScale = new Vector3(0.62f, 0.01f, 0.62f);
+        marker.Transform.LocalScale = new Vector3(0.62f * MODEL_SCALE, 0.01f, 0.62f * MODEL_SCALE);
         var spot = marker.AddComponent<MeshRenderer>();
         spot.Shape = PrimitiveShape.Cylinder;
         spot.Material = new Material("ShelfSpot", new Color(0, 0, 0, 0.18f));
@@ -96,7 +103,7 @@ public static class ItemTemplate
     {
         var ring = Child(root, "SelectionRing");
         ring.Transform.LocalPosition = new Vector3(0, -0.27f, 0);
-        ring.Transform.LocalScale = new Vector3(0.78f, 0.3f, 0.78f);
+        ring.Transform.LocalScale = new Vector3(0.78f * MODEL_SCALE, 0.3f, 0.78f * MODEL_SCALE);
         var mesh = ring.AddComponent<MeshRenderer>();
         mesh.Shape = PrimitiveShape.Torus;
         mesh.ShapeParameter = 0.16f;

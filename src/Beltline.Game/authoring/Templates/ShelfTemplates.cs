@@ -53,9 +53,9 @@ public static class ShelfTemplates
         var outlines = new GameObject("Outline");
         outlines.Transform.SetParent(go.Transform, false);
         const float pitch = GridManager.CELL_PITCH;
-        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("AlongZ", pitch, (0, 0), (0, 1))));
-        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("AlongX", pitch, (0, 0), (1, 0))));
-        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("Three", pitch, (0, 0), (1, 0), (0, 1))));
+        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("AlongZ", pitch, (0, 0), (0, 1)), pack, (0, 1)));
+        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("AlongX", pitch, (0, 0), (1, 0)), pack, (1, 0)));
+        sprites._spriteLists.Add(Outline(outlines, PackVisuals.Outline("Three", pitch, (0, 0), (1, 0), (0, 1)), pack, (1, 0), (0, 1)));
         pack._objectParent = holder.Transform;
         pack._objectMultiRayCasterSetting = rays;
         pack._playableObjectMultiSprite = sprites;
@@ -63,9 +63,21 @@ public static class ShelfTemplates
         return go;
     });
 
-    private static GameObject Outline(GameObject holder, GameObject outline)
+    // An outline with a grab area in the gap between the pack's cell (0, 0) and each neighbour, so a press on the
+    // middle of the tray takes the pack as a press on one of its items does. The areas lie inside the pack, between
+    // its own items, where no ray of its outward edges starts or passes.
+    private static GameObject Outline(GameObject holder, GameObject outline, PlayableObjectMulti pack, params (int X, int Z)[] neighbours)
     {
         outline.Transform.SetParent(holder.Transform, false);
+        const float pitch = GridManager.CELL_PITCH, item = 0.9f, gap = pitch - item;
+        foreach (var (x, z) in neighbours)
+        {
+            var grab = new GameObject("Grab") { Layer = PhysicsLayers.ITEM_LAYER };
+            grab.Transform.SetParent(outline.Transform, false);
+            grab.Transform.LocalPosition = new Vector3(x * pitch / 2, 0, z * pitch / 2);
+            grab.AddComponent<BoxCollider>().Size = new Vector3(x != 0 ? gap : item, item, z != 0 ? gap : item);
+            pack._grabs.Add(grab.AddComponent<PlayableObjectCollider>());
+        }
         outline.SetActive(false);
         return outline;
     }

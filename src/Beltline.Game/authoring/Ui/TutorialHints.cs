@@ -11,12 +11,16 @@ namespace Beltline.Game.Authoring.Ui;
 public static class TutorialHints
 {
     public static readonly Color Dim = LevelUiLayout.Ink.WithAlpha(0.55f);
+    /// <summary>Above the in-game panels' canvas (10), below the touch ripples (40).</summary>
+    public const int SORT_ORDER = 15;
 
     /// <summary>Builds the hints and the tutorial component that shows them.</summary>
     public static FtueUI Build()
     {
-        var canvas = UiFactory.CreateCanvas("TutorialCanvas", 5);
+        // Over the game's own panels, so the dim covers the cards and counters too; it steps aside for the settings.
+        var canvas = UiFactory.CreateCanvas("TutorialCanvas", SORT_ORDER);
         var ftue = canvas.GameObject.AddComponent<FtueUI>();
+        canvas.GameObject.AddComponent<TutorialYieldsToPanels>().canvas = canvas;
         // The first hint shows the whole swipe: reach, press, drag, lift. The later ones, once the player has seen
         // it, a hand that slides to the belt and fades.
         Hint(canvas, 0, "Swipe it onto the belt  \u2192", walk: true);
@@ -38,7 +42,7 @@ public static class TutorialHints
         targets.icon = Caption(root, caption);
         targets.caption = targets.icon.Transform.Parent as RectTransform;
 
-        var hand = UiFactory.CreateImage(root, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104), new Sprite(SpriteNames.HAND));
+        var hand = UiFactory.CreateImage(root, "Hand", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92, 92), new Sprite(SpriteNames.HAND));
         hand.RaycastTarget = false;
         // The fingertip of the hand picture is the point that presses.
         hand.RectTransform.Pivot = new Vector2(0.4f, 0.06f);
@@ -70,7 +74,8 @@ public static class TutorialHints
 
     private static Image Caption(RectTransform root, string text)
     {
-        var panel = UiFactory.CreateImage(root, "Caption", Color.White, new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(470, 92));
+        // Low on the screen, so a hand on the shelf's nearest row stays clear of the words.
+        var panel = UiFactory.CreateImage(root, "Caption", Color.White, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(470, 84));
         panel.CornerRadius = 30f;
         panel.RaycastTarget = false;
         var icon = UiFactory.CreateImage(panel.Transform, "Item", Color.White, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(76, 76));

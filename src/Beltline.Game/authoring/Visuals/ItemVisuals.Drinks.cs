@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beltline.Engine.Rendering;
 using static Beltline.Game.Authoring.Visuals.Parts;
 
@@ -27,16 +28,53 @@ public static partial class ItemVisuals
         p.Add(PrimitiveShape.Cylinder, "Mark", Hex(mark), V(0, -0.1f, -0.184f), V(0.1f, 0.01f, 0.1f), Pitch(90));
     }
 
-    private static void Jam(Parts p, string jam, string lid, string fruit)
+    private enum Fruit { Berries, Fig, Orange, Strawberry }
+
+    // Each jar shows its fruit twice: big on the label for the bubble's icon, and on the lid for the steep view of the
+    // shelf, where a label is hardly seen; the four jars then differ by more than their lids.
+    private static void Jam(Parts p, string jam, string lid, Fruit fruit)
     {
         p.Cylinder("Jar", jam, V(0, -0.08f, 0), 0.42f, 0.44f, shadow: true);
-        p.Cylinder("Label", "#fff6e3", V(0, -0.09f, 0), 0.425f, 0.16f);
+        p.Cylinder("Label", "#fff6e3", V(0, -0.08f, 0), 0.425f, 0.22f);
         p.Cylinder("Lid", lid, V(0, 0.18f, 0), 0.44f, 0.08f);
         var cloth = p.Box("Cloth", lid, V(0, 0.225f, 0), V(0.34f, 0.02f, 0.34f), Yaw(45));
         cloth.Material.Texture = TextureNames.CHECKER;
-        cloth.Material.TextureTiling = new System.Numerics.Vector2(3, 3);
-        p.Ball("Fruit", fruit, V(0, -0.09f, -0.213f), V(0.1f, 0.1f, 0.03f));
-        p.Box("Leaf", "#3f9a36", V(0.035f, -0.035f, -0.214f), V(0.05f, 0.02f, 0.02f), Roll(30));
+        cloth.Material.TextureTiling = new Vector2(3, 3);
+        FruitMark(p, "Label", fruit, V(0, -0.08f, -0.225f), Quaternion.Identity, 1f);
+        // Lying on the lid, its top towards the shelf's far end, as the camera sees it from above.
+        FruitMark(p, "Top", fruit, V(0, 0.245f, 0), Pitch(90), 1.15f);
+    }
+
+    // A fruit of two or three parts facing −z, about 0.15 across at scale k, placed at a point and turned as a whole;
+    // the label's copy leaves out the smallest part, which keeps a jar within the parts a model may have.
+    private static void FruitMark(Parts parent, string name, Fruit fruit, Vector3 at, Quaternion turn, float k)
+    {
+        var p = new Parts(name + "Fruit");
+        p.Root.Transform.SetParent(parent.Root.Transform, false);
+        p.Root.Transform.LocalPosition = at;
+        p.Root.Transform.LocalRotation = turn;
+        bool full = name != "Label";
+        switch (fruit)
+        {
+            case Fruit.Strawberry:
+                p.Add(PrimitiveShape.Cone, name + "Berry", Hex("#e5383b"), V(0, -0.01f, 0) * k, V(0.15f, 0.15f, 0.1f) * k, Pitch(180));
+                p.Box(name + "Leaves", "#3f9a36", V(0, 0.07f, 0) * k, V(0.14f, 0.025f, 0.04f) * k);
+                break;
+            case Fruit.Orange:
+                p.Ball(name + "Orange", "#ff8c1a", Vector3.Zero, V(0.15f, 0.15f, 0.1f) * k);
+                p.Box(name + "Leaf", "#3f9a36", V(0.04f, 0.08f, 0) * k, V(0.07f, 0.025f, 0.025f) * k, Roll(30));
+                break;
+            case Fruit.Berries:
+                p.Ball(name + "BerryA", "#3d5bd9", V(-0.04f, -0.025f, 0) * k, V(0.085f, 0.085f, 0.07f) * k);
+                p.Ball(name + "BerryB", "#5a78f0", V(0.04f, -0.025f, 0) * k, V(0.085f, 0.085f, 0.07f) * k);
+                if (full) p.Ball(name + "BerryC", "#2f47b8", V(0, 0.04f, 0) * k, V(0.085f, 0.085f, 0.07f) * k);
+                break;
+            case Fruit.Fig:
+                p.Ball(name + "Fig", "#8e3f73", V(0, -0.01f, 0) * k, V(0.13f, 0.14f, 0.1f) * k);
+                p.Add(PrimitiveShape.Cone, name + "Neck", Hex("#8e3f73"), V(0, 0.07f, 0) * k, V(0.07f, 0.06f, 0.06f) * k);
+                if (full) p.Box(name + "Stem", "#6b4226", V(0, 0.105f, 0) * k, V(0.02f, 0.03f, 0.02f) * k);
+                break;
+        }
     }
 
     private static void Ketchup(Parts p)

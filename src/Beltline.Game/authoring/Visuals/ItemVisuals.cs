@@ -37,10 +37,10 @@ public static partial class ItemVisuals
             case ExampleEnum.Cips: CrispsBag(p); break;
             case ExampleEnum.CupcakeBerry: CupcakeBerry(p); break;
             case ExampleEnum.CupcakeCerry: CupcakeCherry(p); break;
-            case ExampleEnum.JamBerry: Jam(p, jam: "#3b2a86", lid: "#4a7bd0", fruit: "#6a5ae0"); break;
-            case ExampleEnum.JamFig: Jam(p, jam: "#7b4b2a", lid: "#6b8e23", fruit: "#8e3f73"); break;
-            case ExampleEnum.JamOrange: Jam(p, jam: "#f28a1d", lid: "#f5c400", fruit: "#ff9f1c"); break;
-            case ExampleEnum.JamStrawberry: Jam(p, jam: "#c81d3a", lid: "#f4f4f4", fruit: "#e5383b"); break;
+            case ExampleEnum.JamBerry: Jam(p, jam: "#3b2a86", lid: "#4a7bd0", Fruit.Berries); break;
+            case ExampleEnum.JamFig: Jam(p, jam: "#7b4b2a", lid: "#6b8e23", Fruit.Fig); break;
+            case ExampleEnum.JamOrange: Jam(p, jam: "#f28a1d", lid: "#f5c400", Fruit.Orange); break;
+            case ExampleEnum.JamStrawberry: Jam(p, jam: "#c81d3a", lid: "#f4f4f4", Fruit.Strawberry); break;
             case ExampleEnum.Ketchup: Ketchup(p); break;
             case ExampleEnum.Mustard: Mustard(p); break;
             case ExampleEnum.Tuna: Tuna(p); break;
@@ -62,10 +62,22 @@ public static partial class ItemVisuals
     {
         if (!s_iconPrefabs.TryGetValue(type, out var prefab))
         {
-            prefab = new Prefab($"{type}Icon", () => Build(type));
+            prefab = new Prefab($"{type}Icon", () => IconPose(type, Build(type)));
             s_iconPrefabs[type] = prefab;
         }
         return prefab;
+    }
+
+    // Most models read best as they stand; a long, low one is stood up on the icon's diagonal so it fills its square
+    // (the bat would otherwise be a thin stroke across the middle of the bubble's slot).
+    private static GameObject IconPose(ExampleEnum type, GameObject model)
+    {
+        if (type != ExampleEnum.BaseBallBat) return model;
+        var holder = new GameObject($"{type}IconPose");
+        model.Transform.SetParent(holder.Transform, false);
+        // Along x first (it lies on the x-z diagonal), then tipped up to the right.
+        model.Transform.LocalRotation = Parts.Roll(38) * Parts.Yaw(45);
+        return holder;
     }
 
     /// <summary>The order-bubble icon of the kind (the model drawn small), one per kind.</summary>

@@ -23,6 +23,12 @@ public sealed class PlayableObjectBasketMovement : Component
     public bool isCheck;
     private Rigidbody? _rigidbody;
     private BaseCharacter? _character;
+    private Vector3 _slot;
+
+    /// <summary>The item has landed in its basket.</summary>
+    public bool HasLanded { get; private set; }
+    /// <summary>The frame it landed in.</summary>
+    public int LandedFrame { get; private set; } = -1;
 
     private static ReferenceManager? _referenceManager => ReferenceManager.Instance;
 
@@ -68,15 +74,20 @@ public sealed class PlayableObjectBasketMovement : Component
         _character = character;
         SetCollider();
         Transform.SetParent(character._orderTransform, true);
+        // Its own place in the basket, beside the items before it rather than on top of them.
+        _slot = BasketSlots.Slot(character._orderTransform.ChildCount - 1);
         if (booster) _trailObject?.SetActive(true);
         else _referenceManager?.AudioSourceController?.Spawn(SoundNames.LASER);
         if (!booster || !BoosterFlight.TryStart(Transform, character._orderTransform, Landed))
-            Transform.TweenLocalJump(Vector3.Zero, 1f, 1, JUMP_TIME).SetEase(Ease.Linear).OnComplete(Landed);
+            Transform.TweenLocalJump(_slot, 1f, 1, JUMP_TIME).SetEase(Ease.Linear).OnComplete(Landed);
         Transform.TweenScale(0.75f, SHRINK_TIME).SetEase(Ease.Linear);
     }
 
     private void Landed()
     {
+        Transform.LocalPosition = _slot;
+        HasLanded = true;
+        LandedFrame = Time.FrameCount;
         _referenceManager?.AudioSourceController?.Spawn(SoundNames.HOLE);
         if (_rigidbody is not null) SetRigidbody(_rigidbody);
         if (_meshCollider is not null) _meshCollider.Enabled = true;

@@ -21,6 +21,8 @@ public sealed class PlayableObjectMulti : Component
     internal PlayableObjectMultiSprite _playableObjectMultiSprite = null!;
     internal List<Vector3> _childPositions = new() { Vector3.Zero, new Vector3(GridManager.CELL_PITCH, 0, 0), new Vector3(0, 0, GridManager.CELL_PITCH) };
     internal Transform _objectParent = null!;
+    /// <summary>The outlines' grab areas between the pack's items; a press there takes the pack.</summary>
+    internal readonly List<PlayableObjectCollider> _grabs = new();
     private Vector3 _direction;
     private bool _isMovement;
     private bool _isSelectable;
@@ -75,6 +77,16 @@ public sealed class PlayableObjectMulti : Component
         var casters = new List<PlayableObjectRayCaster>(playableObjects.Count);
         foreach (var item in playableObjects) casters.Add(item.GetRayCaster());
         _objectMultiRayCasterSetting.SetRayCasters(casters, rotationCheck);
+        AimGrabs();
+    }
+
+    // The grab areas answer for an item still in the pack.
+    private void AimGrabs()
+    {
+        if (_objectParent.ChildCount == 0) return;
+        var item = _objectParent.GetChild(0).GameObject.GetComponent<PlayableObject>();
+        if (item is null) return;
+        foreach (var grab in _grabs) grab.playableObject = item;
     }
 
     public void ObjectSetting(PlayableObject obj, int id)
@@ -163,6 +175,7 @@ public sealed class PlayableObjectMulti : Component
         SpriteClosed(PlayableObjectMultiSprite.THREE);
         SpriteClosed(rotationBool ? PlayableObjectMultiSprite.ALONG_X : PlayableObjectMultiSprite.ALONG_Z);
         SpriteOpen(rotationBool ? PlayableObjectMultiSprite.ALONG_Z : PlayableObjectMultiSprite.ALONG_X);
+        AimGrabs();
     }
 
     /// <summary>The shuffle's jump: the pack leaves play for 0.2 s and lands with its origin at (x, 1, z).</summary>
@@ -186,11 +199,12 @@ public sealed class PlayableObjectMulti : Component
         ChildCollider(true);
     }
 
-    /// <summary>Switches every item's selection and blocking collider on or off.</summary>
+    /// <summary>Switches every item's selection and blocking collider on or off (and the grab areas with them).</summary>
     public void ChildCollider(bool state)
     {
         for (int i = 0; i < _objectParent.ChildCount; i++)
             _objectParent.GetChild(i).GameObject.GetComponent<PlayableObjectBasketMovement>()?.SetBoxColliderActive(state);
+        foreach (var grab in _grabs) grab.GameObject.SetActive(state);
     }
 
     public Transform GetObjectParent() => _objectParent;

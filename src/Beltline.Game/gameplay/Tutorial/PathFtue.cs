@@ -26,8 +26,10 @@ public sealed class PathFtue : Component
     public bool isLooped;
     public float xRotation = 30f, yRotation = 0f, zRotation = 15f;
     public readonly List<PathPoint> points = new();
+    /// <summary>The scene's ripples, found on creation; the walk itself never asks for one.</summary>
     internal TapFeedbackController? _tapFeedbackController;
     internal Canvas? canvas;
+    private Tween? _move, _turn;
 
     protected override void OnCreate()
     {
@@ -66,6 +68,7 @@ public sealed class PathFtue : Component
         }
     }
 
+    // One routine and two tweens made once and played again for every step, so a walking hand allocates nothing.
     private IEnumerator Walk()
     {
         bool hasHandPressed = false;
@@ -74,34 +77,45 @@ public sealed class PathFtue : Component
             for (int i = 0; i < points.Count; i++)
             {
                 var point = points[i];
-                yield return Move(point.targetPos, point.handSpeed);
-                if (point.shouldFingerPress != hasHandPressed)
+                yield return BetterWaitForSeconds.WaitRealtime(Move(point.targetPos, point.handSpeed));
+                if (point.shouldFingerPress == hasHandPressed) continue;
+                if (point.shouldFingerPress)
                 {
-                    yield return point.shouldFingerPress ? Tap(PRESS_TIME, false) : Untap(LIFT_TIME);
-                    hasHandPressed = point.shouldFingerPress;
+                    // The press: the hand tips forward; the next step starts a tenth of a second before it ends.
+                    Turn(new Vector3(xRotation, yRotation, zRotation), PRESS_TIME);
+                    yield return BetterWaitForSeconds.WaitRealtime(PRESS_TIME - 0.1f);
                 }
+                else
+                {
+                    Turn(Vector3.Zero, LIFT_TIME);
+                    yield return BetterWaitForSeconds.WaitRealtime(LIFT_TIME);
+                }
+                hasHandPressed = point.shouldFingerPress;
             }
             if (!isLooped) handT.AnchoredPosition = points[0].targetPos;
         }
     }
 
-    private IEnumerator Move(Vector2 target, float speed)
+    // Moves the hand to a point at a speed; returns the move's seconds.
+    private float Move(Vector2 target, float speed)
     {
         float duration = speed > 0f ? Vector2.Distance(handT.AnchoredPosition, target) / speed : 0f;
-        handT.TweenAnchoredPosition(target, duration).SetId(TWEEN_ID).SetRealTime();
-        yield return BetterWaitForSeconds.WaitRealtime(duration);
+        if (_move is { IsActive: true } move)
+        {
+            ((IRetargetable<Vector2>)move).ChangeEndValue(target);
+            move.SetDuration(duration).Restart();
+        }
+        else _move = handT.TweenAnchoredPosition(target, duration).SetId(TWEEN_ID).SetRealTime().SetAutoKill(false);
+        return duration;
     }
 
-    private IEnumerator Tap(float duration, bool useParticle)
+    private void Turn(Vector3 euler, float duration)
     {
-        handT.TweenLocalRotate(new Vector3(xRotation, yRotation, zRotation), duration).SetId(TWEEN_ID).SetRealTime();
-        yield return BetterWaitForSeconds.WaitRealtime(duration - 0.1f);
-        if (useParticle) _tapFeedbackController?.PlayParticle(handT.Position);
-    }
-
-    private IEnumerator Untap(float duration)
-    {
-        handT.TweenLocalRotate(Vector3.Zero, duration).SetId(TWEEN_ID).SetRealTime();
-        yield return BetterWaitForSeconds.WaitRealtime(duration);
+        if (_turn is { IsActive: true } turn)
+        {
+            ((IRetargetable<Vector3>)turn).ChangeEndValue(euler);
+            turn.SetDuration(duration).Restart();
+        }
+        else _turn = handT.TweenLocalRotate(euler, duration).SetId(TWEEN_ID).SetRealTime().SetAutoKill(false);
     }
 }

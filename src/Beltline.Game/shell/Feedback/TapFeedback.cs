@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Beltline.Engine;
 using Beltline.Engine.Tweening;
@@ -22,7 +21,7 @@ public sealed class TapFeedback : Component
     private float _length = 300f;
     private Color _color = DefaultColor;
     private Curve _timeCurve = LinearCurve();
-    private Routine? _routine;
+    private bool _playing;
 
     public float AnimationTime => _animationTime;
     public float Length => _length;
@@ -60,21 +59,28 @@ public sealed class TapFeedback : Component
     {
         _rectTransform.Position = new Vector3(position.X, position.Y, _rectTransform.Position.Z);
         GameObject.SetActive(true);
-        // A ripple reused while it still plays starts over rather than running twice as fast.
-        StopRoutine(_routine);
+        // A ripple reused while it still plays starts over rather than running twice.
         _currentTime = 0f;
-        _routine = StartRoutine(Ripple());
+        _playing = true;
+        Advance();
     }
 
-    private IEnumerator Ripple()
+    // The ripple's course, frame by frame (what a routine would do, without making one per tap).
+    protected override void OnUpdate()
     {
-        while (_currentTime < _animationTime)
+        if (_playing) Advance();
+    }
+
+    private void Advance()
+    {
+        if (_currentTime < _animationTime)
         {
             _currentTime += Time.Delta;
             _material.R = _timeCurve.Evaluate(_currentTime / _animationTime);
             _material.ApplyTo(image);
-            yield return null;
+            return;
         }
+        _playing = false;
         _currentTime = 0f;
         _material.R = 0f;
         _material.ApplyTo(image);

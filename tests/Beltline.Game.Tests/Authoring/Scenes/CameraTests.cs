@@ -1,5 +1,7 @@
 using System.Numerics;
 using Beltline.Engine.Rendering;
+using Beltline.Game.Authoring.Scenes;
+using Beltline.Game.Authoring.Templates;
 using Beltline.Game.Tests.Support;
 
 namespace Beltline.Game.Tests.Authoring.Scenes;
@@ -33,5 +35,27 @@ public class CameraTests
             var v = cam.WorldToViewportPoint(p);
             Assert.True(v.Z > 0 && v.X is > 0 and < 1 && v.Y is > 0 and < 1, $"{p} is out of view at {width}x{height}: {v}");
         }
+    }
+
+    [Fact]
+    public void A_10_by_12_shelf_uses_the_portrait_screen_items_read_large_and_the_bottom_room_stays_free()
+    {
+        var f = new LevelFixture(LevelFixture.Parse(AllocationTests.BigShelf(), 60, new[] { "Cola" }));
+        f.WaitForInput();
+        var cam = Camera.Main!;
+        var rig = f.World.FindObjectOfType<LevelCamera>()!;
+        var level = f.Level;
+        // The look of an item is 1.035 units across (the 0.6 cube at the resting scale, the model drawn larger).
+        float half = 0.3f * ItemTemplate.MODEL_SCALE * 1.5f;
+        float Width(int x, int y)
+        {
+            var c = level.position + new Vector3(1.2f * x, 1f, 1.2f * y);
+            return cam.WorldToScreenPoint(c + new Vector3(half, 0, 0)).X - cam.WorldToScreenPoint(c - new Vector3(half, 0, 0)).X;
+        }
+        Assert.InRange(Width(0, 11), 36f, 60f); // the far row, drawn smallest
+        Assert.InRange(Width(0, 0), 40f, 60f);
+        Assert.InRange(rig.FittedPitch, rig.pitch, rig.maxPitch);
+        var nearEdge = cam.WorldToScreenPoint(level.position + new Vector3(0, 0.55f, -0.6f));
+        Assert.True(nearEdge.Y <= 960 - rig.bottomRoom, $"the shelf reaches {nearEdge.Y}, into the bottom room");
     }
 }

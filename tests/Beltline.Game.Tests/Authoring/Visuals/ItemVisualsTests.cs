@@ -61,6 +61,33 @@ public class ItemVisualsTests
     }
 
     [Fact]
+    public void EachJamJarShowsItsOwnFruitNotJustItsOwnLidAndJam()
+    {
+        _ = new HeadlessHost();
+        var jams = new[] { ExampleEnum.JamBerry, ExampleEnum.JamFig, ExampleEnum.JamOrange, ExampleEnum.JamStrawberry };
+        var fruits = new HashSet<string>();
+        foreach (var jam in jams)
+        {
+            // Everything but the jar, its jam and its lid: what is left is the fruit, on the label and on the lid.
+            var looks = Renderers(ItemVisuals.Build(jam))
+                .Where(r => r.GameObject.Name is not ("Jar" or "Label" or "Lid" or "Cloth"))
+                .Select(r => $"{r.Shape}:{r.Material.Color}").OrderBy(x => x, StringComparer.Ordinal).ToList();
+            Assert.True(looks.Count >= 4, $"{jam} shows too little of its fruit");
+            Assert.True(fruits.Add(string.Join("|", looks)), $"{jam} shows the same fruit as another jar");
+        }
+    }
+
+    [Fact]
+    public void The_bat_s_icon_stands_on_its_diagonal_and_the_others_as_they_are()
+    {
+        _ = new HeadlessHost();
+        var bat = ItemVisuals.IconPrefab(ExampleEnum.BaseBallBat).Instantiate();
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, bat.Transform.GetChild(0).LocalRotation);
+        var cola = ItemVisuals.IconPrefab(ExampleEnum.Cola).Instantiate();
+        Assert.Equal("ColaVisual", cola.Name);
+    }
+
+    [Fact]
     public void IconsAreOnePerKindAndDrawTheKindsModel()
     {
         _ = new HeadlessHost();

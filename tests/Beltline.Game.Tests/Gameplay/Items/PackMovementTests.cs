@@ -114,4 +114,26 @@ public class PackMovementTests
         f.Host.Step(3);
         Assert.True(Vector3.Distance(f.CellPosition(4, 2), milk.Transform.Position) < 1e-3f, $"milk at {milk.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(Layout.AlongX, 1, 0)]
+    [InlineData(Layout.AlongZ, 0, 1)]
+    [InlineData(Layout.Three, 1, 0)]
+    [InlineData(Layout.Three, 0, 1)]
+    public void A_press_on_the_tray_between_two_items_takes_the_pack(Layout layout, int towardsX, int towardsZ)
+    {
+        var f = Fixture(layout, Shelf(), 2, 2);
+        f.WaitForInput();
+        var pack = f.Packs()[0];
+        var start = pack.Transform.Position;
+        var between = pack.Transform.Position + new Vector3(towardsX, 0, towardsZ) * 0.6f + new Vector3(0, 0.35f, 0);
+        var cam = Beltline.Engine.Rendering.Camera.Main!;
+        var a = cam.WorldToScreenPoint(between);
+        var b = cam.WorldToScreenPoint(between + new Vector3(0, 0, -1.5f));
+        f.Host.Input.Swipe(new System.Numerics.Vector2(a.X, a.Y), new System.Numerics.Vector2(b.X, b.Y), 6);
+        f.Host.Step(8);
+        Assert.Equal(1, f.Input.moveCount);
+        Assert.True(f.StepUntil(() => !pack.IsMovement, 2));
+        Assert.True(pack.Transform.Position.Z < start.Z - 1f, $"the pack stayed at {pack.Transform.Position}");
+    }
 }

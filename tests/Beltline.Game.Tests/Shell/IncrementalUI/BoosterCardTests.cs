@@ -67,15 +67,22 @@ public class BoosterCardTests
         }
     }
 
-    [Fact]
-    public void A_locked_card_takes_no_tap()
+    // A locked card's tap lands on its lock; and no card buys while the board takes no moves (before the first
+    // customer, during another booster), which would hand input back to a level that had locked it.
+    [Theory]
+    [InlineData(2, BoosterType.Shuffle, true)]
+    [InlineData(4, BoosterType.AutoMatch, true)]
+    [InlineData(7, BoosterType.AutoMatch, false)]
+    [InlineData(7, BoosterType.Timer, false)]
+    public void A_tap_buys_nothing_on_a_locked_card_or_while_input_is_off(int level, BoosterType type, bool inputOn)
     {
-        var f = Level(2, 500);
+        var f = Level(level, 500);
         var reports = Reports();
-        Tap(f, Card(f, BoosterType.Shuffle));
+        f.Input.isPlayable = inputOn;
+        Tap(f, Card(f, type));
         Assert.Equal(500f, GameEconomy.PlayerMoney);
         Assert.Empty(reports);
-        Assert.True(f.Input.isPlayable);
+        Assert.Equal(inputOn, f.Input.isPlayable);
     }
 
     [Fact]
@@ -162,18 +169,6 @@ public class BoosterCardTests
         Assert.True(f.Timer.TimeRemaining > before + 59);
         Assert.True(card._timerParticle!.IsPlaying);
         Assert.True(f.Input.isPlayable);
-    }
-
-    [Fact]
-    public void No_card_buys_while_the_board_takes_no_moves()
-    {
-        var f = Level(7, 500);
-        var reports = Reports();
-        f.Input.isPlayable = false;
-        Tap(f, Card(f, BoosterType.AutoMatch));
-        Assert.Equal(500f, GameEconomy.PlayerMoney);
-        Assert.Empty(reports);
-        Assert.False(f.Input.isPlayable);
     }
 
     [Fact]
