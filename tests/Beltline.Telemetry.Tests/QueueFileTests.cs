@@ -245,6 +245,27 @@ public sealed class QueueFileTests
         Assert.StartsWith("(Pelko) Cannot write PELKO_REQUEST_QUEUE.journal: ", warning);
     }
 
+    // Two copies on one data directory used to rewrite each other's saved queue, each dropping what the other kept.
+    [Fact]
+    public void A_second_copy_on_the_same_data_directory_leaves_the_queue_files_to_the_first()
+    {
+        using var sdk = new SdkHarness();
+        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
+        WriteSavedQueue(Report("saved"));
+        string dir = sdk.DataDir, name = RequestQueueSystem.QUEUE_DATA_FILE;
+        var problems = new List<string>();
+        using var first = QueueFile.Open(dir, name, problems, out _);
+        first.Track(Report("made_by_first"), RequestQueueSystem.MAX_SAVED_COUNT);
+        Assert.Empty(problems);
+
+        using var second = QueueFile.Open(dir, name, problems, out _);
+        Assert.Equal(0, second.Count); // the first copy's reports are the first copy's to send
+        second.Track(Report("made_by_second"), RequestQueueSystem.MAX_SAVED_COUNT);
+        second.CompactNow(TimeSpan.Zero);
+        Assert.StartsWith("(Pelko) Another copy of the game keeps its request queue in this data directory", Assert.Single(problems));
+        Assert.Equal(new[] { "saved", "made_by_first" }, QueueFile.Inspect(dir, name).Select(TypeOf));
+    }
+
     [Fact]
     public async Task Failures_reported_between_a_save_and_the_next_focus_gain_are_kept()
     {

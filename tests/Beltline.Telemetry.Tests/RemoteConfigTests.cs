@@ -90,6 +90,21 @@ public sealed class RemoteConfigTests
         Assert.Contains(RequestQueueSystem.requestQueue, r => r.data.Contains("json_convert_error"));
     }
 
+    // A 60 MB answer once became a 60 MB cache, read and decoded at every start.
+    [Fact]
+    public void An_oversized_cache_is_not_read_and_reports_a_conversion_error()
+    {
+        using var sdk = new SdkHarness();
+        using var nothing = new RefusingPort();
+        sdk.Attach(nothing.Url);
+        string big = "{\"configs\":[{\"key\":\"k\",\"value\":\"" + new string('v', (int)Utilities.MaxJsonFileBytes) + "\"}]}";
+        Utilities.SaveToFile(PelkoBase.PELKO_REMOTE_DATA_STR, big);
+        sdk.StartAndWaitInit();
+        Assert.Null(RemoteConfigs.RemoteContainer);
+        var error = Assert.Single(RequestQueueSystem.requestQueue, r => r.data.Contains("json_convert_error"));
+        Assert.Contains("PELKO_REMOTE_DATA is " + big.Length + " bytes", error.data);
+    }
+
     [Theory]
     [InlineData("10,20,30", new[] { 10, 20, 30 })]
     [InlineData("10,x", null)]

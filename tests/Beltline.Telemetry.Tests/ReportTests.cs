@@ -10,19 +10,11 @@ namespace Beltline.Telemetry.Tests;
 /// <summary>Sessions, progression rules, monitoring markers: what the SDK queues, without a backend.</summary>
 public sealed class ReportTests
 {
-    private static SdkHarness Initialised()
-    {
-        var sdk = new SdkHarness();
-        sdk.Attach("http://127.0.0.1:9", configure: p => p.initManually = true);
-        sdk.World.SetFocus(true);
-        sdk.Host.Step(1);
-        return sdk;
-    }
+    private static SdkHarness Initialised() => QueuedRecords.OfflineSdk();
 
     private static List<ProgressionData> Progressions() => Queued<ProgressionData>(RequestType.PROGRESSION);
 
-    private static List<T> Queued<T>(RequestType type) =>
-        RequestQueueSystem.requestQueue.Where(r => r.requestType == type).Select(r => Beltline.Engine.Serialization.Json.FromJson<T>(r.data)).ToList();
+    private static List<T> Queued<T>(RequestType type) => QueuedRecords.Of<T>(type);
 
     [Fact]
     public async Task Each_focus_loss_after_start_up_queues_one_session_and_none_during_start_up()

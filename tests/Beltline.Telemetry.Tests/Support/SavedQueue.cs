@@ -11,8 +11,7 @@ public static class SavedQueue
     public static List<PelkoRequest> Read()
     {
         Assert.True(ClassWideState.Telemetry.queueFile?.WaitForCompaction(TimeSpan.FromSeconds(30)) ?? true);
-        using var file = QueueFile.Open(App.PersistentDataPath, RequestQueueSystem.QUEUE_DATA_FILE, [], out _);
-        return file.Pending.ToList();
+        return QueueFile.Inspect(App.PersistentDataPath, RequestQueueSystem.QUEUE_DATA_FILE);
     }
 
     /// <summary>The saved queue file alone, as written whole at quit.</summary>

@@ -19,6 +19,7 @@ internal sealed class QueueFile : IDisposable
 {
     public const string JournalSuffix = ".journal";
     public const string DamagedSuffix = ".damaged";
+    public const string LockSuffix = ".lock";
     private const string WritingSuffix = ".writing";
     /// <summary>Largest queue file read; a bigger one is set aside unread (the queue it could hold is far smaller).</summary>
     public const long MaxFileBytes = 32L << 20;
@@ -37,6 +38,8 @@ internal sealed class QueueFile : IDisposable
     private List<string>? _tail; // journal lines appended while a compaction runs
     private Task? _compaction;
     private bool _writeFailureReported;
+    private FileStream? _owner; // the lock that keeps a second copy of the game out of these files
+    private bool _memoryOnly;
 
     private QueueFile(string directory, string name)
     {
@@ -58,39 +61,87 @@ internal sealed class QueueFile : IDisposable
     }
 
     /// <summary>Reads what earlier runs left: the saved queue, then the journal over it. Problems (a damaged or huge
-    /// file, which is kept aside with <see cref="DamagedSuffix"/>) are added as one line each; a saved queue that
-    /// cannot be decoded also gives its decoding error.</summary>
+    /// file, which is kept aside with <see cref="DamagedSuffix"/>; another copy of the game owning the files) are
+    /// added as one line each; a saved queue that cannot be decoded also gives its decoding error.</summary>
     public static QueueFile Open(string directory, string name, List<string> problems, out string? readError)
     {
         var file = new QueueFile(directory, name);
-        var pending = new OrderedDictionary<string, PelkoRequest>(StringComparer.Ordinal);
         readError = null;
+        if (!file.TakeOwnership())
+        {
+            // Its queue is the other copy's to send and to rewrite: this one neither reads nor writes the files.
+            file._memoryOnly = true;
+            problems.Add("(Pelko) Another copy of the game keeps its request queue in this data directory: this copy " +
+                         "sends its reports while it runs but saves none for a later run.");
+            return file;
+        }
+        bool setAside = file.Read(problems, ref readError, mayWrite: true);
+        // What was read from a file now set aside is in memory only: write it down before anything else happens.
+        if (setAside) file.CompactNow(TimeSpan.Zero);
+        return file;
+    }
+
+    /// <summary>What <see cref="Open"/> would read, oldest first, touching nothing (for a look from outside).</summary>
+    public static List<PelkoRequest> Inspect(string directory, string name)
+    {
+        var file = new QueueFile(directory, name);
+        string? readError = null;
+        file.Read([], ref readError, mayWrite: false);
+        return [.. file._pending];
+    }
+
+    // Gives whether a file was set aside.
+    private bool Read(List<string> problems, ref string? readError, bool mayWrite)
+    {
+        var pending = new OrderedDictionary<string, PelkoRequest>(StringComparer.Ordinal);
         bool setAside = false;
-        if (ReadWhole(file._savedPath, problems, ref setAside, ref readError) is { } saved)
+        if (ReadWhole(_savedPath, problems, mayWrite, ref setAside, ref readError) is { } saved)
         {
             var requests = QueueFileReader.ReadSaved(saved, out string? problem);
             if (problem is not null)
             {
                 readError = problem;
-                SetAside(file._savedPath, problems, requests.Count == 0
-                    ? $"it cannot be read ({problem}); no report in it could be"
-                    : $"it cannot be read ({problem}); the {requests.Count} whole report{(requests.Count == 1 ? "" : "s")} before the damage {(requests.Count == 1 ? "is" : "are")} kept");
-                setAside = true;
+                if (mayWrite)
+                {
+                    SetAside(_savedPath, problems, requests.Count == 0
+                        ? $"it cannot be read ({problem}); no report in it could be"
+                        : $"it cannot be read ({problem}); the {requests.Count} whole report{(requests.Count == 1 ? "" : "s")} before the damage {(requests.Count == 1 ? "is" : "are")} kept");
+                    setAside = true;
+                }
             }
             foreach (var r in requests) pending.TryAdd(KeyOf(r), r);
         }
         string? journalError = null;
-        if (ReadWhole(file._journalPath, problems, ref setAside, ref journalError) is { } journal)
+        if (ReadWhole(_journalPath, problems, mayWrite, ref setAside, ref journalError) is { } journal)
         {
             int damaged = QueueFileReader.Replay(journal, pending);
-            if (damaged > 0) problems.Add($"(Pelko) {damaged} damaged lines of {name}{JournalSuffix} were skipped.");
-            file._journalBytes = journal.Length;
+            if (damaged > 0) problems.Add($"(Pelko) {damaged} damaged lines of {Path.GetFileName(_journalPath)} were skipped.");
+            _journalBytes = journal.Length;
         }
-        foreach (var r in pending.Values) file._byKey[KeyOf(r)] = file._pending.AddLast(r);
-        file._savedIsCurrent = !setAside && file._journalBytes == 0 && File.Exists(file._savedPath);
-        // What was read from a file now set aside is in memory only: write it down before anything else happens.
-        if (setAside) file.CompactNow(TimeSpan.Zero);
-        return file;
+        foreach (var r in pending.Values) _byKey[KeyOf(r)] = _pending.AddLast(r);
+        _savedIsCurrent = !setAside && _journalBytes == 0 && File.Exists(_savedPath);
+        return setAside;
+    }
+
+    /// <summary>False when another copy of the game holds the queue files.</summary>
+    private bool TakeOwnership()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_savedPath)!);
+            // FileShare.None takes an advisory lock (flock on Unix) that the system drops when the process ends,
+            // however it ends.
+            _owner = new FileStream(_savedPath + LockSuffix, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (e.HResult is 11 or unchecked((int)0x80070020))
+        {
+            return false; // EWOULDBLOCK on Unix, a sharing violation on Windows: the lock is held
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true; // no lock file in a directory that cannot be written: writing fails later and says so
+        }
     }
 
     /// <summary>Keeps a report until it is delivered or dropped; a new one goes into the journal at once. Gives the
@@ -128,7 +179,7 @@ internal sealed class QueueFile : IDisposable
     /// <summary>Folds the journal into the saved queue on a worker thread, unless that is under way or not needed.</summary>
     public void CompactInBackground()
     {
-        if (_compaction is { IsCompleted: false } || _savedIsCurrent) return;
+        if (_memoryOnly || _compaction is { IsCompleted: false } || _savedIsCurrent) return;
         var copy = CopyPending();
         lock (_lock) _tail = new List<string>();
         _compaction = Task.Run(() => Compact(copy));
@@ -138,7 +189,7 @@ internal sealed class QueueFile : IDisposable
     public void CompactNow(TimeSpan wait)
     {
         WaitForCompaction(wait);
-        if (_compaction is { IsCompleted: false } || _savedIsCurrent) return;
+        if (_memoryOnly || _compaction is { IsCompleted: false } || _savedIsCurrent) return;
         var copy = CopyPending();
         lock (_lock) _tail = new List<string>();
         Compact(copy);
@@ -184,6 +235,7 @@ internal sealed class QueueFile : IDisposable
 
     private void Append(string line)
     {
+        if (_memoryOnly) return;
         bool compact;
         lock (_lock)
         {
@@ -245,7 +297,7 @@ internal sealed class QueueFile : IDisposable
         }
     }
 
-    private static byte[]? ReadWhole(string path, List<string> problems, ref bool setAside, ref string? readError)
+    private static byte[]? ReadWhole(string path, List<string> problems, bool mayWrite, ref bool setAside, ref string? readError)
     {
         try
         {
@@ -254,6 +306,7 @@ internal sealed class QueueFile : IDisposable
             if (length > MaxFileBytes)
             {
                 readError = $"{length} bytes, more than the {MaxFileBytes} a queue file may hold";
+                if (!mayWrite) return null;
                 SetAside(path, problems, $"it is {readError}; its reports are not sent");
                 setAside = true;
                 return null;
@@ -299,5 +352,7 @@ internal sealed class QueueFile : IDisposable
             _journal?.Dispose();
             _journal = null;
         }
+        _owner?.Dispose();
+        _owner = null;
     }
 }

@@ -24,10 +24,10 @@ public static class RequestQueueSystem
     public static bool processQueues { get => S.processQueues; set => S.processQueues = value; }
 
     /// <summary>The queue file, read the first time anything needs it, so nothing is written over it unread.</summary>
-    private static QueueFile File => S.queueFile ?? OpenFile();
+    private static QueueFile Store => S.queueFile ?? OpenStore();
 
     /// <summary>Number of reports not yet delivered: queued, waiting for a retry, being sent, or held while unfocused.</summary>
-    public static int WaitingCount => File.Count;
+    public static int WaitingCount => Store.Count;
 
     public static void AddToQueue(PelkoRequest request)
     {
@@ -78,7 +78,7 @@ public static class RequestQueueSystem
         if (failedRequestQueue.Count >= MAX_FAILED_COUNT)
         {
             PelkoLogger.Log("Failed Queue size -> " + failedRequestQueue.Count);
-            File.Forget(request);
+            Store.Forget(request);
             return false;
         }
         Keep(request);
@@ -95,13 +95,13 @@ public static class RequestQueueSystem
     }
 
     /// <summary>The backend has the report: it leaves the queue file.</summary>
-    public static void Delivered(PelkoRequest request) => File.Forget(request);
+    public static void Delivered(PelkoRequest request) => Store.Forget(request);
 
     /// <summary>A report that can never be sent or accepted: one line says why, and it leaves the queue for good.</summary>
     public static void Drop(PelkoRequest request, string why)
     {
         Log.Warning($"(Pelko) {KindName(request)} report dropped: {why}.");
-        File.Forget(request);
+        Store.Forget(request);
     }
 
     /// <summary>On focus loss: queued requests join the retry list, which then waits in the file (and here) until focus
@@ -109,7 +109,7 @@ public static class RequestQueueSystem
     public static void SaveQueues()
     {
         while (requestQueue.Count > 0) failedRequestQueue.Add(requestQueue.Dequeue());
-        var file = File;
+        var file = Store;
         PelkoLogger.Log("QUEUE -> " + file.Count + " requests");
         S.heldWhileUnfocused.AddRange(failedRequestQueue);
         failedRequestQueue = new List<PelkoRequest>();
@@ -121,7 +121,7 @@ public static class RequestQueueSystem
     public static void RebuildQueue()
     {
         if (Pelko.IsTelemetryOff) return;
-        _ = File;
+        _ = Store;
         var back = S.heldWhileUnfocused;
         S.heldWhileUnfocused = new List<PelkoRequest>();
         foreach (var r in back)
@@ -137,12 +137,12 @@ public static class RequestQueueSystem
     /// <summary>At quit: the queue file is written whole, holding every report not yet delivered.</summary>
     public static void SaveForNextRun()
     {
-        var file = File;
+        var file = Store;
         if (S.evictedCount > 0) Log.Info($"(Pelko) {S.evictedCount} of the oldest waiting reports were dropped in this run to keep the queue at {MAX_SAVED_COUNT}.");
         file.CompactNow(QuitSaveWait);
     }
 
-    private static QueueFile OpenFile()
+    private static QueueFile OpenStore()
     {
         var problems = new List<string>();
         var file = QueueFile.Open(App.PersistentDataPath, QUEUE_DATA_FILE, problems, out string? readError);
@@ -163,7 +163,7 @@ public static class RequestQueueSystem
     // Every report waiting is in the file; making room drops the oldest.
     private static void Keep(PelkoRequest request)
     {
-        var file = File;
+        var file = Store;
         if (file.Track(request, MAX_SAVED_COUNT) is { } evicted) Evict(evicted, file);
     }
 

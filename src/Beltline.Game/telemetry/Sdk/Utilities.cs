@@ -189,15 +189,26 @@ public static class Utilities
         catch (Exception e) { PelkoLogger.Log(e.Message); }
     }
 
-    /// <summary>Decodes a file; a missing file gives false, a bad one also a "json_convert_error" event.</summary>
+    /// <summary>Largest file the SDK decodes whole: its files come from answers, which are read up to
+    /// <see cref="Beltline.Engine.Net.Http.DefaultMaxAnswerBytes"/>, so anything far bigger is not one of them.</summary>
+    public const long MaxJsonFileBytes = 4L << 20;
+
+    /// <summary>Decodes a file; a missing file gives false, a bad or oversized one also a "json_convert_error" event.</summary>
     public static bool TryJsonConvertByFileName<T>(string fileName, out T? obj) where T : class
     {
         obj = null;
         if (!IsFileExists(fileName)) return false;
         try
         {
-            string text = File.ReadAllText(FilePath(fileName));
-            obj = Json.FromJson<T>(text);
+            string path = FilePath(fileName);
+            long length = new FileInfo(path).Length;
+            if (length > MaxJsonFileBytes)
+            {
+                // Reading and decoding it would stall start-up for nothing it could hold.
+                ReportJsonConvertError($"{fileName} is {length} bytes, more than the {MaxJsonFileBytes} read");
+                return false;
+            }
+            obj = Json.FromJson<T>(File.ReadAllText(path));
             return true;
         }
         catch (Exception e)
