@@ -111,6 +111,21 @@ public sealed class PluginTests
         Assert.Equal(opened ? 2 : 0, sdk.OpenedUrls.Count);
     }
 
+    // The report used to change shape on its way (object, six texts, object, JSON, object); now the plugin keeps it.
+    [Fact]
+    public async Task A_failed_post_brings_back_the_very_request_that_was_queued()
+    {
+        await using var failing = await StubServer.StartAsync(path => path.Contains("/data/") ? (500, "") : path.EndsWith("/user") ? (200, "{\"user_id\":\"u1\"}") : (200, "{\"configs\":[]}"));
+        using var sdk = new SdkHarness();
+        sdk.Attach(failing.Url);
+        sdk.StartAndWaitInit();
+        Pelko.SendCustomEvent("round_trip", "x");
+        var queued = RequestQueueSystem.requestQueue.Last();
+        Assert.True(sdk.RunUntil(() => RequestQueueSystem.failedRequestQueue.Count == 1));
+        Assert.Same(queued, RequestQueueSystem.failedRequestQueue[0]);
+        Assert.Equal(1, queued.tryCount);
+    }
+
     [Fact]
     public async Task A_post_in_flight_at_quit_that_fails_is_saved_for_the_next_run()
     {
