@@ -141,6 +141,7 @@ public sealed class CurrencyUI : UIPanel
                 {
                     currentMoney += perMoney;
                     Punch(target, LandingPunch);
+                    _Main.AudioSystem.Scripts.AudioSourceController.Instance?.Spawn(_Main.AudioSystem.Scripts.SoundNames.COIN);
                     icon.SetActive(false);
                     Show(currentMoney + (nextMoney - currentMoney) * 0.5f);
                 });
