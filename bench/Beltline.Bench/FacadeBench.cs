@@ -48,9 +48,7 @@ public class FacadeBench
         pelko.isLogModeActive = false;
         var analytics = new GameObject("AnalyticsManager");
         _journey = analytics.AddComponent<UserJourneyReporter>();
-        var ads = new GameObject("RWManager");
-        ads.AddComponent<RWStatusHandler>();
-        _inter = ads.AddComponent<RWManager>().InterHandler!;
+        _inter = RWManager.Create().InterHandler!;
         _host.Step(2);
         _journey.Setup();
     }

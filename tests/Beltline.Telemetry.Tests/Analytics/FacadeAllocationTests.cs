@@ -27,9 +27,7 @@ public sealed class FacadeAllocationTests
         Log.WriteToConsole = false;
         var analytics = new GameObject("AnalyticsManager");
         var journey = analytics.AddComponent<UserJourneyReporter>();
-        var ads = new GameObject("RWManager");
-        ads.AddComponent<RWStatusHandler>();
-        ads.AddComponent<RWManager>();
+        RWManager.Create();
         var reporter = new GameObject("Reporter").AddComponent<Reporter>();
         journey.Setup();
         // Warm up what is made once: the routines' first waits, the report path's first run.
