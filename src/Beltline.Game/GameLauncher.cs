@@ -123,10 +123,6 @@ public static class GameLauncher
     // The ad facade outlives the start-up scene: journeys ask it for an interstitial in whatever scene they end.
     private static void BuildAds()
     {
-        var ads = new GameObject("RWManager");
-        ads.AddComponent<PersistAcrossScenes>();
-        ads.AddComponent<RWStatusHandler>();
-        var manager = ads.AddComponent<RWManager>();
-        manager._bannerHandler = ads.AddComponent<BannerHandler>();
+        RWManager.Create().AddComponent<PersistAcrossScenes>();
     }
 }
