@@ -27,10 +27,10 @@ internal sealed class DesktopRenderer : IDisposable
     }
 
     /// <summary>Work that must happen outside the frame's drawing (model icons).</summary>
-    public void Prepare(World world)
+    public void Prepare(World world, RaylibWindow window)
     {
         _ui.Prepare(world);
-        _warmUp.Step(world);
+        _warmUp.Step(world, window.Box.Width, window.Box.Height);
     }
 
     /// <summary>Draws the frame between BeginDrawing and EndDrawing (which the caller owns).</summary>

@@ -17,13 +17,15 @@ internal sealed class AssetWarmUp(GpuTextures textures, IconRenderer icons, Scen
     public bool Done => _next >= Steps;
 
     private static readonly ExampleEnum[] Items = Enum.GetValues<ExampleEnum>().Where(e => e.IsItem()).ToArray();
-    private static int Steps => SpriteNames.All.Length + TextureNames.All.Length + 1 + Items.Length;
+    private static int Steps => 1 + SpriteNames.All.Length + TextureNames.All.Length + 1 + Items.Length;
 
-    /// <summary>Makes the next piece, if the world shows a screen without a level; call outside any drawing pass.</summary>
-    public void Step(World world)
+    /// <summary>Makes the next piece, if the world shows a screen without a level; call outside any drawing pass
+    /// with the size of the picture levels are drawn at.</summary>
+    public void Step(World world, int width, int height)
     {
         if (Done || !IsScreenWithoutLevel(world.Scenes.Active.Name)) return;
         int i = _next++;
+        if (i-- == 0) { scene.WarmLayer(width, height); return; }
         if (i < SpriteNames.All.Length) { textures.Sprite(SpriteNames.All[i]); return; }
         i -= SpriteNames.All.Length;
         if (i < TextureNames.All.Length) { textures.Surface(TextureNames.All[i]); return; }

@@ -10,7 +10,8 @@ internal sealed partial class SceneRenderer
     public const int StillFrames = 20;
     /// <summary>Frames the view must hold before the layer is drawn again for it (a moving camera draws everything live).</summary>
     public const int SteadyViewFrames = 3;
-    /// <summary>New meshes in one frame that make a new picture: a scene was built, and all of it goes into the layer at once.</summary>
+    /// <summary>New meshes in one frame that make a new picture: a scene was built (or filled), and all of it goes
+    /// into the layer at once, the frame after the last such frame (a level's shelf is filled in its second frame).</summary>
     public const int FreshMeshesForNewPicture = 24;
     /// <summary>Layer tiles that meshes coming to rest may redraw in one frame; the rest wait, drawn live, for later frames.</summary>
     public const int RestingTilesPerFrame = 24;
@@ -21,13 +22,44 @@ internal sealed partial class SceneRenderer
     private PassState _layerPass;
     private int _viewSteady;
     private object? _layerScene;
+    private bool _newPicture;
+    // Parts drawn at the end of the last frame, reduced into the window-sized copy at the start of this one: by then
+    // the rasteriser has finished them, so nothing waits.
+    private readonly List<PixelRect> _unresolved = new();
+    // After the whole layer is drawn it is reduced once the rasteriser has finished it, and shown once the reduction
+    // is finished too; meanwhile everything is drawn live, so no frame waits for a whole picture to be rasterised.
+    private enum Picture { Shown, Drawing, Reducing }
+    private Picture _picture;
+    private nint _pictureFence;
 
     /// <summary>Whether the layer as it stands (drawn at the end of the last frame) shows this frame's view; each mesh
     /// learns whether the picture shows it. Call after the meshes were tracked and before <see cref="UpdateLayer"/>.</summary>
     private bool ShowLayer(in PassState pass)
     {
-        bool show = _layer.Fit(pass.Width, pass.Height, out bool emptied) && !emptied && _layerValid && pass == _layerPass;
-        if (!show) _layerValid = false;
+        bool fits = _layer.Fit(pass.Width, pass.Height, out bool emptied) && !emptied && _layerValid && pass == _layerPass;
+        if (!fits) Forget();
+        bool show = fits;
+        if (fits && _picture == Picture.Drawing)
+        {
+            show = false;
+            if (GlCalls.Passed(ref _pictureFence))
+            {
+                _layer.Resolve(_unresolved);
+                _unresolved.Clear();
+                _pictureFence = GlCalls.Fence();
+                _picture = Picture.Reducing;
+            }
+        }
+        else if (fits && _picture == Picture.Reducing)
+        {
+            show = GlCalls.Passed(ref _pictureFence);
+            if (show) _picture = Picture.Shown;
+        }
+        if (show && _unresolved.Count > 0)
+        {
+            _layer.Resolve(_unresolved);
+            _unresolved.Clear();
+        }
         for (int i = 0; i < _trackList.Count; i++)
         {
             var t = _trackList[i];
@@ -47,10 +79,19 @@ internal sealed partial class SceneRenderer
         bool newView = pass != _layerPass;
         _viewSteady = newView ? 0 : _viewSteady + 1;
         _layerPass = pass;
-        bool newScene = !ReferenceEquals(scene, _layerScene) || fresh >= FreshMeshesForNewPicture;
-        if (newScene) _layerScene = scene;
+        bool building = !ReferenceEquals(scene, _layerScene) || fresh >= FreshMeshesForNewPicture;
+        _layerScene = scene;
         if (!_layer.Usable) { Forget(); return; }
         var viewProjection = pass.View * pass.Projection;
+        if (building)
+        {
+            // Everything is drawn live while the scene is being built; its picture is made once it stops.
+            Forget();
+            _newPicture = true;
+            return;
+        }
+        bool newScene = _newPicture;
+        _newPicture = false;
         if (!_layerValid || newScene)
         {
             if (newView && !newScene) Forget();
@@ -84,7 +125,15 @@ internal sealed partial class SceneRenderer
     public void FinishFrame()
     {
         if (_dirty.Count == 0) return;
+        bool whole = _dirty.Count == _dirty.Capacity;
+        _unresolved.AddRange(_dirty.Rectangles());
         Redraw(_lastPass, _lastEye);
+        if (whole)
+        {
+            if (_pictureFence != 0) GlCalls.DeleteSync(_pictureFence);
+            _pictureFence = GlCalls.Fence();
+            _picture = Picture.Drawing;
+        }
         _layerValid = true;
         Rlgl.DisableScissorTest();
         // The window's own size: rlgl's framebuffer size is left at the last texture pass's (an icon drawn this
@@ -113,6 +162,9 @@ internal sealed partial class SceneRenderer
     {
         _layerValid = false;
         _dirty.Clear();
+        _unresolved.Clear();
+        if (_pictureFence != 0) { GlCalls.DeleteSync(_pictureFence); _pictureFence = 0; }
+        _picture = Picture.Shown;
         for (int i = 0; i < _trackList.Count; i++) _trackList[i].InLayer = false;
     }
 
@@ -137,7 +189,6 @@ internal sealed partial class SceneRenderer
                     pass.Width * s, pass.Height * s, detailHeight: pass.Height);
             _layer.EndRegion();
         }
-        _layer.Resolve(parts);
         _dirty.Clear();
     }
 }

@@ -67,6 +67,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Makes the static layer for a picture size (its large textures take a while to set up).</summary>
+    public void WarmLayer(int width, int height) => _layer.Fit(width, height, out _);
+
     /// <summary>Makes every shape with its default parameter at every level of detail.</summary>
     public void WarmShapes()
     {
@@ -368,7 +371,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _vbos[_current] = Rlgl.LoadVertexBuffer(null, _vboBytes[_current], true);
         }
         _vbo = _vbos[_current];
+        // Fresh storage for each upload: the rasteriser may still be reading the last contents (a whole layer drawn at
+        // the end of a frame), and refilling them in place would wait for it.
+        Rlgl.EnableVertexBuffer(_vbo);
+        GlCalls.BufferData(GlCalls.ArrayBuffer, _vboBytes[_current], null, GlCalls.DynamicDraw);
         fixed (float* p = _instances) Rlgl.UpdateVertexBuffer(_vbo, p, bytes, 0);
+        Rlgl.DisableVertexBuffer();
     }
 
     private void DrawGroup(Group g)
