@@ -35,7 +35,7 @@ public sealed class QueueTests
         Assert.Equal(before + 5, Posts(sdk));
         Assert.True(sdk.RunUntil(() => collector.Records("event").Count == 5));
         // Posts run side by side, so arrival order is the network's; the records keep the order they were made in.
-        var byOrder = collector.Records("event").OrderBy(e => e.GetProperty("order").GetInt64()).ToList();
+        var byOrder = collector.RecordsInOrderMade("event");
         Assert.Equal(Enumerable.Range(0, 5).Select(i => "burst_" + i), byOrder.Select(e => e.GetProperty("type").GetString()));
         long first = byOrder[0].GetProperty("order").GetInt64();
         Assert.Equal(Enumerable.Range(0, 5).Select(i => first + i), byOrder.Select(e => e.GetProperty("order").GetInt64()));

@@ -41,9 +41,9 @@ public sealed class GameReportsEndToEndTests
         }, realSeconds: 240), "the level did not end");
         sdk.World.Quit();
         Assert.True(PelkoNetwork.isOpenRequestSuccess);
-        var events = collector.Records("event").Select(e => (e.GetProperty("type").GetString()!, e.GetProperty("custom_data").GetString()!)).ToList();
+        var events = collector.RecordsInOrderMade("event").Select(e => (e.GetProperty("type").GetString()!, e.GetProperty("custom_data").GetString()!)).ToList();
         string result = JsonDocument.Parse(output.ToString()).RootElement.GetProperty("result").GetString()!;
-        return new Run(collector.Records("progression"), events, levelAt, readyAt, result);
+        return new Run(collector.RecordsInOrderMade("progression"), events, levelAt, readyAt, result);
     }
 
     private static Dictionary<string, string> Data(JsonElement record) =>
