@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Beltline.Engine;
 using Beltline.Engine.Platform;
 using PelkoSDK.DataModels;
@@ -52,6 +53,23 @@ public sealed class AnalyticsManagerTests
         Assert.Equal("""{"booster_name": "Shuffle","level": "3"}""", e.custom_data);
         Assert.Equal(1, sdk.Count(AnalyticsManager.UNSUPPORTED_PARAMETER));
         Assert.Equal(1, sdk.CountStarting("Parameter \"level\" is given twice"));
+    }
+
+    [Fact]
+    public async Task Quotes_and_backslashes_in_names_and_values_reach_the_collector_as_they_were_given()
+    {
+        await using var collector = await TestCollector.StartAsync();
+        using var sdk = new SdkHarness();
+        sdk.Attach(collector.Url);
+        sdk.StartAndWaitInit();
+        const string name = "say \"hi\" \\ C:\\x\n", key = "we\"ird \\ key";
+        AnalyticsManager.CustomEvent("booster_purchased", ("booster_name", name), (key, 3));
+        Assert.True(sdk.RunUntil(() => collector.Records("event").Count == 1));
+        var data = JsonSerializer.Deserialize<Dictionary<string, string>>(collector.Records("event")[0].GetProperty("custom_data").GetString()!)!;
+        Assert.Equal([("booster_name", name), (key, "3")], data.Select(p => (p.Key, p.Value)));
+        // The dashboard reads the booster's name out of the same custom data.
+        using var events = JsonDocument.Parse(await new HttpClient().GetStringAsync(collector.Url + "/api/events"));
+        Assert.Equal(name, events.RootElement.GetProperty("events").GetProperty("boosters")[0].GetProperty("name").GetString());
     }
 
     [Fact]
