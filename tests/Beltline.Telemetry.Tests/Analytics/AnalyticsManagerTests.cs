@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Beltline.Engine;
 using Beltline.Engine.Platform;
+using PelkoSDK;
 using PelkoSDK.DataModels;
 using Zando.Halyx;
 using Zando.Halyx.Analytics;
@@ -126,6 +127,22 @@ public sealed class AnalyticsManagerTests
         LevelManager.InitLevelComplete();
         Assert.Equal([("start", "6", 1), ("fail", "6", 1), ("start", "6", 2), ("complete", "6", 2)],
             QueuedRecords.Of<ProgressionData>(RequestType.PROGRESSION).Select(r => (r.type, r.level, r.level_try_count)));
+    }
+
+    [Theory]
+    [InlineData(true, "development")]
+    [InlineData(false, "production")]
+    public void The_start_up_routine_sets_the_sdk_environment_from_the_debug_build_flag_before_starting_it(bool debugBuild, string environment)
+    {
+        using var sdk = QueuedRecords.OfflineSdk();
+        SettingsResources.ContentRoot = CollectorEnvironment.ContentRoot;
+        GameSettings.IsDebugBuild = debugBuild;
+        Assert.False(Pelko.IsInitStarted);
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        sdk.Host.Step(2);
+        Assert.True(Pelko.IsInitStarted);
+        AnalyticsManager.CustomEvent("probe");
+        Assert.All(QueuedRecords.Of<EventData>(RequestType.EVENT), e => Assert.Equal(environment, e.environment));
     }
 
     private sealed class FakeSocialSdk(bool initialised, bool starts) : ISocialSdk
