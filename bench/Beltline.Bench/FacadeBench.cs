@@ -109,13 +109,12 @@ public class FacadeBench
     }
 
     /// <summary>A journey's end and the next journey's start with its interstitial: two events, two preference writes,
-    /// the collection request, the interstitial's pause and resume. Goal: well under a 16 ms frame.</summary>
+    /// the interstitial's pause and resume. Goal: well under a 16 ms frame.</summary>
     [Benchmark]
     public int JourneyEndWithInterstitial()
     {
         Drain();
         _journey.LogUserJourneyCompleteEvent();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         _inter.ShowInterstitial();
         return UserJourneyReporter.JourneyLevel;
     }
