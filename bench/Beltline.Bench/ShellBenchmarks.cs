@@ -18,7 +18,7 @@ public class ShellBenchmarks
     private LevelController? _oldLevel;
     private readonly List<Graphic> _drawList = new(256);
 
-    private static string ContentRoot
+    internal static string ContentRoot
     {
         get
         {

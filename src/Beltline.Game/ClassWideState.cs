@@ -3,6 +3,7 @@ using PelkoSDK;
 using Zando.Halyx;
 using Zando.Halyx.Ads;
 using Zando.Halyx.Analytics;
+using Zando.Halyx.DebugTools;
 
 namespace Beltline.Game;
 
@@ -32,6 +33,9 @@ public static class ClassWideState
     /// <summary>The ad facade.</summary>
     internal static MonetizationState Monetization { get; private set; } = new();
 
+    /// <summary>The debug tools.</summary>
+    internal static DebugState Debug { get; private set; } = new();
+
     /// <summary>Forgets every class-wide value of the game, as at the start of a fresh run.</summary>
     public static void Reset()
     {
@@ -41,6 +45,7 @@ public static class ClassWideState
         Telemetry = new TelemetryState();
         Analytics = new AnalyticsState();
         Monetization = new MonetizationState();
+        Debug = new DebugState();
         telemetry.Dispose();
     }
 }

@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public bool ExitOnLevelEnd { get; set; }
     /// <summary>Start on the level-select screen instead of the current level.</summary>
     public bool LevelSelect { get; set; }
+    /// <summary>Run as a debug build (debug and QA tools on), whatever the game settings say.</summary>
+    public bool Debug { get; set; }
     /// <summary>Seed of the world's global random generator (a replayable run), or null to keep the world's own.</summary>
     public int? RandomSeed { get; set; }
     /// <summary>Where content/ lives.</summary>
@@ -53,6 +55,7 @@ public static class GameLauncher
         world.MakeCurrent();
         if (options.RandomSeed is int seed) world.Random.InitState(seed);
         SettingsResources.ContentRoot = options.ContentRoot;
+        if (options.Debug && GameSettings.GameSettingsSo is { } settings) settings.IsDebugBuild = true;
         if (options.Level is int level) PlayAsReached(level);
         RegisterScenes(world, options);
         world.Scenes.Load(STARTUP_SCENE);
@@ -113,16 +116,13 @@ public static class GameLauncher
             options.InputSource = bot.input;
             World.Current.Input.Source = bot.input;
         }
+        DebugToolsLayout.Build();
         StartupLayout.Build();
     }
 
     // The ad facade outlives the start-up scene: journeys ask it for an interstitial in whatever scene they end.
     private static void BuildAds()
     {
-        var ads = new GameObject("RWManager");
-        ads.AddComponent<PersistAcrossScenes>();
-        ads.AddComponent<RWStatusHandler>();
-        var manager = ads.AddComponent<RWManager>();
-        manager._bannerHandler = ads.AddComponent<BannerHandler>();
+        RWManager.Create().AddComponent<PersistAcrossScenes>();
     }
 }

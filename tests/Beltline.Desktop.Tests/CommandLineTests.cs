@@ -33,12 +33,12 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(["--data-dir", "/tmp/x", "--level", "3", "--headless", "--realtime", "--frames", "90",
-            "--autoplay", "--exit-on-level-end", "--random-seed", "0", "--level-select"], out var error);
+            "--autoplay", "--exit-on-level-end", "--random-seed", "0", "--level-select", "--debug"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(3, o.Level);
-        Assert.True(o.Headless && o.Realtime && o.Autoplay && o.ExitOnLevelEnd && o.LevelSelect);
+        Assert.True(o.Headless && o.Realtime && o.Autoplay && o.ExitOnLevelEnd && o.LevelSelect && o.Debug);
         Assert.Equal(90, o.Frames);
         Assert.Equal(0, o.RandomSeed);
     }

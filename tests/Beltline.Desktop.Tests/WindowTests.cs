@@ -97,6 +97,20 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void A_steady_frame_of_a_level_in_the_window_allocates_nothing()
+    {
+        string log = Path.Combine(ExeRunner.TempDir("steady"), "frames.log");
+        // Long enough for the clock to tick over several seconds once the level has settled.
+        var r = RunWindow("steady", "--level", "5", "--frames", "600", "--frame-log", log);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Stderr}");
+        var level = File.ReadLines(log).Where(l => !l.StartsWith('#')).Select(l => l.Split(' '))
+            .Where(f => f[5].StartsWith("level", StringComparison.Ordinal)).ToList();
+        Assert.True(level.Count > 300, $"only {level.Count} frames of the level");
+        var allocating = level.Skip(120).Where(f => f[3] != "0").Select(f => $"frame {f[0]}: {f[3]} B").ToList();
+        Assert.True(allocating.Count == 0, string.Join("; ", allocating));
+    }
+
+    [SkippableFact]
     public void The_demo_scene_draws_its_ui_over_the_shelf()
     {
         string png = Path.Combine(ExeRunner.TempDir("demo"), "demo.png");

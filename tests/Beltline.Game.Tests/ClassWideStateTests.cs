@@ -98,6 +98,9 @@ public class ClassWideStateTests
     private static readonly Dictionary<string, string> Unchanging = new()
     {
         ["_Main.Scripts.GamePlay.Autoplay.AutoplayBot.Directions"] = "table of the four swipe directions",
+        ["_Main.Scripts.GamePlay.Autoplay.AutoplayBot.BothSides"] = "table of the two sides of the belt",
+        ["_Main.Scripts.GamePlay.Autoplay.AutoplayBot.OneSide"] = "table of the right side alone",
+        ["_Main.Scripts.GamePlay.Autoplay.AutoplayBot.OtherSide"] = "table of the left side alone",
         ["_Main.Scripts.GamePlay.Data.LevelFile.TypesByName"] = "table of item names",
         ["Beltline.Game.Authoring.Ui.BoosterCardsLayout.Cards"] = "table of the three booster cards",
         ["_Main.Scripts.GamePlay.PlayableObjectRayCaster.s_none"] = "always empty",

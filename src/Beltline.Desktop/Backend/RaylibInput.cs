@@ -7,7 +7,9 @@ namespace Beltline.Desktop.Backend;
 internal sealed class RaylibInput(RaylibWindow window) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeys();
+    private static readonly Dictionary<int, int> s_keyIndex = BuildKeyIndex();
 
+    private readonly bool[] _keyPressedSincePoll = new bool[s_keys.Length];
     private bool _pressedSincePoll;
     private bool _controlInPoll;
 
@@ -24,6 +26,7 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
         _controlInPoll = false;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            if (s_keyIndex.TryGetValue(key, out int index)) _keyPressedSincePoll[index] = true;
             if (key is (int)KeyboardKey.LeftControl or (int)KeyboardKey.RightControl) _controlInPoll = true;
             // Control may already be up again when a quick chord lands in one poll.
             else if (key == (int)KeyboardKey.Q && (_controlInPoll || ControlDown())) QuitKeyPressed = true;
@@ -40,7 +43,19 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
         // Pressed and released between two frames: the engine turns this into a one-frame press.
         raw.PointerClicked = !down && _pressedSincePoll;
         _pressedSincePoll = false;
-        for (int i = 0; i < s_keys.Length; i++) raw.SetKey(s_keys[i].Key, Raylib.IsKeyDown(s_keys[i].Raylib));
+        // A key tapped between two frames is seen as held for one frame, like a quick click.
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            raw.SetKey(s_keys[i].Key, Raylib.IsKeyDown(s_keys[i].Raylib) || _keyPressedSincePoll[i]);
+            _keyPressedSincePoll[i] = false;
+        }
+    }
+
+    private static Dictionary<int, int> BuildKeyIndex()
+    {
+        var index = new Dictionary<int, int>();
+        for (int i = 0; i < s_keys.Length; i++) index[(int)s_keys[i].Raylib] = i;
+        return index;
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

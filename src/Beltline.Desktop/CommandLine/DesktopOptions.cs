@@ -23,6 +23,8 @@ public sealed class DesktopOptions
     public bool ExitOnLevelEnd { get; set; }
     /// <summary>Start on the level-select screen.</summary>
     public bool LevelSelect { get; set; }
+    /// <summary>Debug and QA tools on, as in a debug build.</summary>
+    public bool Debug { get; set; }
     /// <summary>Seed of the global random generator, so a run can be replayed; null for a fresh one.</summary>
     public int? RandomSeed { get; set; }
     public bool Help { get; set; }
@@ -38,6 +40,7 @@ public sealed class DesktopOptions
                                 (default: $XDG_DATA_HOME/Beltline or ~/.local/share/Beltline)
           --level N             play level N (1 to 1000000) as if reached, instead of the saved progress
           --level-select        start on the level-select screen
+          --debug               debug and QA tools: warning, console (F1 or `), QA buttons, frame rate
           --headless            no window: run the frame loop with a fixed 1/60 s frame, as fast as it goes
           --realtime            with --headless: pace the frames at 60 per second
           --frames N            stop after N frames and print the frame times to stderr
@@ -72,6 +75,7 @@ public sealed class DesktopOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--exit-on-level-end": o.ExitOnLevelEnd = true; break;
                 case "--level-select": o.LevelSelect = true; break;
+                case "--debug": o.Debug = true; break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out error)) return null;
                     o.DataDir = dir;

@@ -14,6 +14,7 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly GpuTextures _textures = new();
     private readonly SceneRenderer _scene;
     private readonly IconRenderer _icons;
+    private readonly AssetWarmUp _warmUp;
     private readonly UiRenderer _ui;
     private readonly LineDrawer _lines = new();
 
@@ -22,10 +23,15 @@ internal sealed class DesktopRenderer : IDisposable
         _scene = new SceneRenderer(_textures, antialiasing.LayerSupersample(), copyLayer: !antialiasing.Multisampled());
         _icons = new IconRenderer(_scene);
         _ui = new UiRenderer(_textures, _icons);
+        _warmUp = new AssetWarmUp(_textures, _icons, _scene);
     }
 
     /// <summary>Work that must happen outside the frame's drawing (model icons).</summary>
-    public void Prepare(World world) => _ui.Prepare(world);
+    public void Prepare(World world, RaylibWindow window)
+    {
+        _ui.Prepare(world);
+        _warmUp.Step(world, window.Box.Width, window.Box.Height);
+    }
 
     /// <summary>Draws the frame between BeginDrawing and EndDrawing (which the caller owns).</summary>
     public void Draw(World world, RaylibWindow window, bool paused = false)
@@ -44,6 +50,7 @@ internal sealed class DesktopRenderer : IDisposable
         _ui.Draw(box);
         if (paused) _ui.DrawPaused(box);
         Raylib.EndScissorMode();
+        _scene.FinishFrame();
     }
 
     /// <summary>Describes the UI of the next frame drawn, for <see cref="WriteDump"/>.</summary>

@@ -72,7 +72,7 @@ internal static class WindowRunner
                 }
                 bool lastFrame = options.Frames is { } n && frames + 1 >= n;
                 if (lastFrame && options.DumpScene is not null) renderer.RecordNextFrame();
-                renderer.Prepare(world);
+                renderer.Prepare(world, window);
                 Raylib.BeginDrawing();
                 renderer.Draw(world, window, paused: !focused);
                 Rlgl.DrawRenderBatchActive();

@@ -13,6 +13,9 @@ public sealed class DirtyTiles
     /// <summary>Number of tiles marked since the last <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Number of tiles in the grid.</summary>
+    public int Capacity => _columns * _rows;
+
     /// <summary>Fits the grid to a picture size; everything is clean afterwards.</summary>
     public void Resize(int width, int height)
     {

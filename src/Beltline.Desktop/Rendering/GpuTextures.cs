@@ -4,11 +4,14 @@ using Raylib_cs;
 namespace Beltline.Desktop.Rendering;
 
 /// <summary>Procedural surface textures and UI sprites on the GPU, made once on first use.</summary>
+/// <remarks>The pixels of every built-in one are painted on worker threads from the start, so that a picture is
+/// rarely painted on the main thread while a frame waits; a name nobody painted yet is painted when asked for.</remarks>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _surfaces = new();
     private readonly Dictionary<string, Texture2D?> _sprites = new();
     private readonly HashSet<string> _reportedUnknown = new();
+    private readonly Dictionary<string, Lazy<byte[]?>> _spritePixels = new(), _surfacePixels = new();
     public Texture2D White { get; }
 
     public GpuTextures()
@@ -16,7 +19,14 @@ internal sealed unsafe class GpuTextures : IDisposable
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        foreach (var name in SpriteNames.All) _spritePixels[name] = new Lazy<byte[]?>(() => SpritePixels.Generate(name));
+        foreach (var name in TextureNames.All) _surfacePixels[name] = new Lazy<byte[]?>(() => TexturePixels.Generate(name));
+        var all = _spritePixels.Values.Concat(_surfacePixels.Values).ToArray();
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Parallel.ForEach(all, lazy => _ = lazy.Value), null);
     }
+
+    private static byte[]? Pixels(Dictionary<string, Lazy<byte[]?>> painted, string name, Func<string, byte[]?> paint) =>
+        painted.TryGetValue(name, out var lazy) ? lazy.Value : paint(name);
 
     /// <summary>The surface texture of a material, or white for none or an unknown name.</summary>
     public Texture2D Surface(string? name)
@@ -24,7 +34,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (name is null) return White;
         if (!_surfaces.TryGetValue(name, out var tex))
         {
-            tex = Make(TexturePixels.Generate(name), TexturePixels.Size, repeat: true);
+            tex = Make(Pixels(_surfacePixels, name, TexturePixels.Generate), TexturePixels.Size, repeat: true);
             _surfaces[name] = tex;
             if (tex is null) ReportUnknown("texture", name);
         }
@@ -36,7 +46,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (!_sprites.TryGetValue(name, out var tex))
         {
-            tex = Make(SpritePixels.Generate(name), SpritePixels.Size, repeat: false);
+            tex = Make(Pixels(_spritePixels, name, SpritePixels.Generate), SpritePixels.Size, repeat: false);
             _sprites[name] = tex;
             if (tex is null && !name.StartsWith("icon:", StringComparison.Ordinal)) ReportUnknown("sprite", name);
         }

@@ -44,6 +44,8 @@ internal sealed class IconRenderer : IDisposable
             _renderers.Clear();
             root.GetComponentsInChildren(_renderers);
             Render(sprite.Name, rt);
+            // The same model stands on the shelf at every size: its meshes are made now, not in a level's frame.
+            _scene.WarmMeshes(_renderers);
         }
         catch (Exception e)
         {

@@ -15,6 +15,8 @@ internal sealed class MeshTrack(MeshRenderer renderer)
     /// <summary>Whether the static layer holds its picture, and where (window pixels, bottom-left origin).</summary>
     public bool InLayer;
     public PixelRect LayerBounds;
+    /// <summary>Whether the picture of the layer put into the window this frame shows it.</summary>
+    public bool Shown;
     private Matrix4x4 _world;
     private Beltline.Engine.Color _colour;
     private Vector4 _uv;

@@ -26,6 +26,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<MeshTrack> _trackList = new();
     private readonly List<MeshTrack> _frameTracks = new();
     private int _frame;
+    private bool _shown;
     private PassState _lastPass;
     private Vector3 _lastEye;
     private readonly Dictionary<GroupKey, Group> _groups = new();
@@ -55,13 +56,39 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _layer = new StaticLayer(layerSupersample, copyLayer);
     }
 
+    /// <summary>Makes the meshes of these renderers at every level of detail, and their textures.</summary>
+    public void WarmMeshes(List<MeshRenderer> renderers)
+    {
+        foreach (var r in renderers)
+        {
+            int key = GpuMeshes.ParameterKey(r.Shape, r.ShapeParameter);
+            for (int d = 0; d < MeshBuilder.DetailLevels; d++) _meshes.Get(r.Shape, key, d);
+            if (r.Material.Texture is { } texture) _textures.Surface(texture);
+        }
+    }
+
+    /// <summary>Makes the static layer for a picture size (its large textures take a while to set up).</summary>
+    public void WarmLayer(int width, int height) => _layer.Fit(width, height, out _);
+
+    /// <summary>Makes every shape with its default parameter at every level of detail.</summary>
+    public void WarmShapes()
+    {
+        var defaults = new MeshRenderer();
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+        {
+            int key = GpuMeshes.ParameterKey(shape, defaults.ShapeParameter);
+            for (int d = 0; d < MeshBuilder.DetailLevels; d++) _meshes.Get(shape, key, d);
+        }
+    }
+
     /// <summary>Instanced draws issued by the last pass.</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>First half of drawing the world through a camera into a rectangle of the window (top-left origin):
-    /// takes in this frame's meshes and keeps the static layer up to date (<see cref="UpdateLayer"/>). When the layer
+    /// takes in this frame's meshes and decides what the static layer holds (<see cref="UpdateLayer"/>). When the layer
     /// reaches the window as a copy, the copy is made here, before anything else is drawn or cleared this frame (a
-    /// copy into a window with pending work waits for that work); true then, and the rectangle must not be cleared.</summary>
+    /// copy into a window with pending work waits for that work); true then, and the rectangle must not be cleared.
+    /// After <see cref="DrawMoving"/> and the rest of the frame, <see cref="FinishFrame"/> redraws what changed.</summary>
     public bool DrawStill(World world, Camera camera, int x, int y, int width, int height, int windowHeight, Raylib_cs.Color background)
     {
         var light = world.FindObjectOfType<Beltline.Engine.Rendering.Light>();
@@ -81,11 +108,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lastPass = pass;
         _lastEye = eye;
         int fresh = TrackRenderers();
-        UpdateLayer(pass, eye, world.Scenes.Active, fresh);
-        return _layerValid && _layer.Copies && _layer.Copy(x, glY, width, height);
+        _shown = ShowLayer(pass);
+        UpdateLayer(pass, world.Scenes.Active, fresh);
+        return _shown && _layer.Copies && _layer.Copy(x, glY, width, height);
     }
 
-    /// <summary>Second half: the layer (unless <see cref="DrawStill"/> copied it) and then every mesh drawn live.</summary>
+    /// <summary>Second half: the layer (unless <see cref="DrawStill"/> copied it), then every mesh the layer does not
+    /// show as it is now.</summary>
     public void DrawMoving(int x, int y, int width, int height, int windowHeight, bool stillCopied)
     {
         var pass = _lastPass;
@@ -94,9 +123,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < _frameTracks.Count; i++)
         {
             var t = _frameTracks[i];
-            if (t.Visible && !t.InLayer) _dynamic.Add(t.Renderer);
+            if (t.Visible && !(t.Shown && t.InLayer)) _dynamic.Add(t.Renderer);
         }
-        if (_layerValid && !stillCopied) _layer.Composite(x, y, width, height);
+        if (_shown && !stillCopied) _layer.Composite(x, y, width, height);
         if (_dynamic.Count > 0)
             DrawList(_dynamic, pass.View, pass.Projection, _lastEye, pass.LightDir, pass.LightColour, pass.Ambient, x, glY, width, height);
         if (_frame % 600 == 0) PruneTracks();
@@ -142,10 +171,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws renderers with explicit matrices (row-vector convention) and light into a viewport.</summary>
+    /// <remarks>Detail is chosen for a picture <paramref name="detailHeight"/> high (by default the viewport's).</remarks>
     public void DrawList(List<MeshRenderer> renderers, Matrix4x4 view, Matrix4x4 projection, Vector3 eye,
-        Vector3 lightDir, Vector3 lightColour, float ambient, int viewportX, int viewportY, int width, int height)
+        Vector3 lightDir, Vector3 lightColour, float ambient, int viewportX, int viewportY, int width, int height, int detailHeight = 0)
     {
-        SetDetailView(view, projection, eye, height);
+        SetDetailView(view, projection, eye, detailHeight > 0 ? detailHeight : height);
         int count = Sort(renderers);
         if (count == 0) return;
         Upload(count);
@@ -282,8 +312,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var r in _renderers)
         {
             if (!_tracks.TryGetValue(r, out var t) || !t.Visible) continue;
-            bool still = t.InLayer && _layerValid;
-            SetDetailView(pass.View, pass.Projection, _lastEye, still ? pass.Height * _layer.Supersample : pass.Height);
+            bool still = t.InLayer && t.Shown;
+            SetDetailView(pass.View, pass.Projection, _lastEye, pass.Height);
             var key = KeyOf(r, r.Transform.LocalToWorld);
             if (!meshes.TryGetValue((key.Shape, key.Parameter, key.Detail), out int mesh))
             {
@@ -341,7 +371,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _vbos[_current] = Rlgl.LoadVertexBuffer(null, _vboBytes[_current], true);
         }
         _vbo = _vbos[_current];
+        // Fresh storage for each upload: the rasteriser may still be reading the last contents (a whole layer drawn at
+        // the end of a frame), and refilling them in place would wait for it.
+        Rlgl.EnableVertexBuffer(_vbo);
+        GlCalls.BufferData(GlCalls.ArrayBuffer, _vboBytes[_current], null, GlCalls.DynamicDraw);
         fixed (float* p = _instances) Rlgl.UpdateVertexBuffer(_vbo, p, bytes, 0);
+        Rlgl.DisableVertexBuffer();
     }
 
     private void DrawGroup(Group g)

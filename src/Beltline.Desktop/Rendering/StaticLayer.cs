@@ -171,7 +171,8 @@ internal sealed unsafe class StaticLayer : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Brings parts just redrawn into the window-sized copy (when frames get the layer by copying).</summary>
+    /// <summary>Brings redrawn parts into the window-sized copy (when frames get the layer by copying); the
+    /// rasteriser must finish the parts first, so this is best left until it has had time to.</summary>
     public void Resolve(IReadOnlyList<PixelRect> parts)
     {
         if (!_blit || parts.Count == 0) return;
@@ -205,7 +206,9 @@ internal sealed unsafe class StaticLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>Draws the layer's colour and depth into the window at a rectangle (top-left origin, full-window

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Main.Scripts.GamePlay.Data;
 using Beltline.Engine;
+using Beltline.Engine.Input;
 using Beltline.Engine.Rendering;
 using Beltline.Engine.UI;
 using Beltline.Game.Authoring.Visuals;
@@ -8,7 +9,7 @@ using Beltline.Game.Authoring.Visuals;
 namespace Beltline.Desktop.Startup;
 
 /// <summary>Scenes that exercise the desktop host without the game: a full demo shelf, a projection probe and a
-/// button that counts its presses.</summary>
+/// button that counts its presses (and Escape's).</summary>
 public static class BuiltInScenes
 {
     /// <summary>Where the probe scene puts its marker.</summary>
@@ -30,6 +31,9 @@ public static class BuiltInScenes
 
     /// <summary>What the button of the clicks scene logs at each press, followed by the count so far.</summary>
     public const string PressedLine = "Button pressed: ";
+
+    /// <summary>What the clicks scene logs at each press of Escape, followed by the count so far.</summary>
+    public const string EscapeLine = "Escape pressed: ";
 
     public static void Load(World world, string name)
     {
@@ -60,7 +64,18 @@ public static class BuiltInScenes
         });
         UiFactory.Stretch((RectTransform)button.Transform, 60f);
         label = button.GetComponentInChildren<Text>();
+        canvas.AddComponent<EscapeCounter>();
         Log.Info(ClicksReadyLine);
+    }
+
+    private sealed class EscapeCounter : Component
+    {
+        private int _presses;
+
+        protected override void OnUpdate()
+        {
+            if (Input.GetKeyDown(Key.Escape)) Log.Info(EscapeLine + ++_presses);
+        }
     }
 
     /// <summary>The probe scene, with a grey cube beside the marker, and the marker moving to <see cref="MoverPoint"/>

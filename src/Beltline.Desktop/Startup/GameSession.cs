@@ -36,6 +36,8 @@ public sealed class GameSession : IDisposable
     public void Start(World world, DesktopOptions options)
     {
         ClassWideState.Reset();
+        // Only the renderer knows its meshes; the debug console's scene statistics ask it (each count is a build).
+        Zando.Halyx.DebugTools.SceneAnalyzerObject.VertexCounter = Beltline.Desktop.Rendering.MeshVertexCounts.Of;
         world.Prefs = Prefs;
         DesktopAppFacts.Fill(world.App, DataDir);
         world.App.TargetFrameRate = 60;
@@ -52,6 +54,7 @@ public sealed class GameSession : IDisposable
             Autoplay = options.Autoplay,
             ExitOnLevelEnd = options.ExitOnLevelEnd,
             LevelSelect = options.LevelSelect,
+            Debug = options.Debug,
             RandomSeed = options.RandomSeed,
         });
     }

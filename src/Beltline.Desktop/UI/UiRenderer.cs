@@ -54,7 +54,10 @@ internal sealed unsafe class UiRenderer : IDisposable
             switch (g)
             {
                 case Image img: DrawImage(img, rect, colour); break;
-                case Text text: DrawText(text, rect, colour, Scale(g.RectTransform, r)); break;
+                case Text text:
+                    var (own, scale) = TextBox.Upright(g.RectTransform);
+                    DrawText(text, new Rectangle(own.X + offset.X, own.Y + offset.Y, own.Width, own.Height), colour, scale);
+                    break;
             }
         }
     }
@@ -310,11 +313,25 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private float Spacing(float size) => _fonts.IsSystemFont ? 0f : size / 10f;
 
-    private sealed record TextLayout(byte[][] Lines, float Widest);
+    private sealed class TextLayout(byte[][] lines, float widest)
+    {
+        public readonly byte[][] Lines = lines;
+        public float Widest = widest;
+    }
 
-    // Null-terminated UTF-8 lines, wrapped at spaces to the box width; cached so steady frames allocate nothing.
+    private readonly ShortLineCache _shortLines = new();
+    private readonly TextLayout _oneLine = new(new byte[1][], 0f);
+
+    // Null-terminated UTF-8 lines, wrapped at spaces to the box width; cached so steady frames allocate nothing. A
+    // short text that fits on one line (most labels, and those that change every second) comes from reused buffers.
     private TextLayout Layout(string content, Font font, float size, float width, bool bold)
     {
+        if (_shortLines.Get(content, font, size, Spacing(size), bold) is { } line && line.Width <= width)
+        {
+            _oneLine.Lines[0] = line.Bytes;
+            _oneLine.Widest = line.Width;
+            return _oneLine;
+        }
         var key = (content, (int)width, (int)(size * 4), bold);
         if (_layouts.TryGetValue(key, out var layout)) return layout;
         if (_layouts.Count > 2048) _layouts.Clear();

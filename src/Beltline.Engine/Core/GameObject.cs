@@ -30,7 +30,16 @@ public sealed class GameObject : EngineObject
     private int _layer;
 
     /// <summary>A free text tag.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            World.ObjectsChanged();
+        }
+    }
+    private string _tag = "Untagged";
 
     /// <summary>The object's transform (a <see cref="UI.RectTransform"/> for UI objects).</summary>
     public Transform Transform { get; }
@@ -59,15 +68,28 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and all of its ancestors.</summary>
+    /// <remarks>Kept until the world's objects change (an active flag, a parent, a destruction), since a frame asks it
+    /// of every object many times.</remarks>
     public bool ActiveInHierarchy
     {
         get
         {
-            if (destroyed || dying) return false;
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf || t.GameObject.dying) return false;
-            return true;
+            int version = World.ObjectsVersion;
+            if (_activeVersion == version) return _activeCached;
+            _activeCached = ComputeActiveInHierarchy();
+            _activeVersion = version;
+            return _activeCached;
         }
+    }
+    private int _activeVersion = -1;
+    private bool _activeCached;
+
+    private bool ComputeActiveInHierarchy()
+    {
+        if (destroyed || dying) return false;
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (!t.GameObject._activeSelf || t.GameObject.dying) return false;
+        return true;
     }
 
     /// <summary>Switches the object on or off; children follow through the hierarchy.</summary>
@@ -76,6 +98,7 @@ public sealed class GameObject : EngineObject
         if (destroyed || _activeSelf == value) return;
         bool before = ActiveInHierarchy;
         _activeSelf = value;
+        World.ObjectsChanged();
         bool after = ActiveInHierarchy;
         if (before != after) World.OnHierarchyActiveChanged(this, after);
     }

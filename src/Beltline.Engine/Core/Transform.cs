@@ -169,6 +169,7 @@ public class Transform : Component
         bool wasActive = GameObject.ActiveInHierarchy;
         _parent?.children.Remove(this);
         _parent = parent;
+        GameObject.World.ObjectsChanged();
         parent?.children.Add(this);
         if (parent is not null && !ReferenceEquals(parent.GameObject.Scene, GameObject.Scene))
             GameObject.MoveToScene(parent.GameObject.Scene);
@@ -246,5 +247,6 @@ public class Transform : Component
     {
         _parent?.children.Remove(this);
         _parent = null;
+        GameObject.World.ObjectsChanged();
     }
 }

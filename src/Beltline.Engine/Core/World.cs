@@ -55,6 +55,46 @@ public sealed partial class World
     private double _fixedAccumulator;
     private bool _needsCompaction;
     private static readonly Dictionary<Type, CallbackMask> s_masks = new();
+    // Counts changes to which objects are active, what they carry and how they are tagged, so lookups such as the
+    // main camera are made again only after such a change.
+    private int _objectsVersion;
+    private int _mainCameraVersion = -1;
+    private Rendering.Camera? _mainCamera;
+
+    internal void ObjectsChanged() => _objectsVersion++;
+
+    /// <summary>Changes whenever objects are made, destroyed, switched on or off or moved to another parent, and
+    /// whenever components are added, enabled or disabled, or tags change: a lookup made at one value of it (such as
+    /// <see cref="FindObjectsOfType{T}"/>) gives the same answer until it changes.</summary>
+    public int ObjectsVersion => _objectsVersion;
+
+    /// <summary>The enabled camera tagged "MainCamera" (else any enabled camera), found again only after objects,
+    /// components, active flags or tags have changed.</summary>
+    internal Rendering.Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCameraVersion == _objectsVersion && (_mainCamera is null || !_mainCamera.destroyed)) return _mainCamera;
+            _mainCamera = FindMainCamera();
+            _mainCameraVersion = _objectsVersion;
+            return _mainCamera;
+        }
+    }
+
+    private Rendering.Camera? FindMainCamera()
+    {
+        Rendering.Camera? any = null;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var cam = go.GetComponent<Rendering.Camera>();
+            if (cam is null || !cam.Enabled) continue;
+            if (go.Tag == "MainCamera") return cam;
+            any ??= cam;
+        }
+        return any;
+    }
 
     public World(IClock? clock = null, IPreferenceStore? prefs = null)
     {
@@ -123,6 +163,7 @@ public sealed partial class World
 
     internal void RegisterObject(GameObject go)
     {
+        _objectsVersion++;
         _objects.Add(go);
         var scene = Scenes.SceneForNewObjects;
         go.scene = scene;
@@ -131,6 +172,7 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
+        _objectsVersion++;
         var mask = MaskOf(c.GetType());
         c.callbacks = mask;
         if ((mask & CallbackMask.Update) != 0) _update.Add(c);
@@ -168,12 +210,14 @@ public sealed partial class World
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        _objectsVersion++;
         if (!c.created || c.destroyed || !c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled) EnableIfNeeded(c); else DisableIfNeeded(c);
     }
 
     internal void OnHierarchyActiveChanged(GameObject root, bool nowActive)
     {
+        _objectsVersion++;
         // Parents first on activation, so a child's callbacks can rely on its parent.
         ApplyActive(root, nowActive);
     }
@@ -233,6 +277,7 @@ public sealed partial class World
 
     internal void OnParentChanged(Transform t, bool wasActive)
     {
+        _objectsVersion++;
         var go = t.GameObject;
         var scene = go.scene;
         if (t.Parent is null) { if (scene is not null && !scene.roots.Contains(go)) scene.roots.Add(go); }
@@ -244,12 +289,15 @@ public sealed partial class World
     internal void DestroyObject(GameObject go)
     {
         if (go.destroyed || go.dying) return;
+        _objectsVersion++;
         bool wasActive = go.ActiveInHierarchy;
         // From here on the subtree reads as inactive: nothing can start routines or be enabled on it,
         // and destroying part of it again from a teardown callback is a no-op.
         MarkDying(go);
+        _objectsVersion++;
         if (wasActive) ApplyActive(go, false);
         MarkDestroyed(go);
+        _objectsVersion++;
         go.Transform.RemoveFromParentOnDestroy();
         go.scene?.roots.Remove(go);
         _needsCompaction = true;
@@ -286,6 +334,7 @@ public sealed partial class World
     internal void DestroyComponent(Component c)
     {
         if (c.destroyed) return;
+        _objectsVersion++;
         if (c.GameObject.ActiveInHierarchy) DisableIfNeeded(c);
         Routines.StopAll(c);
         if (c.created) Invoke(c, static x => x.OnDestroy());

@@ -23,24 +23,8 @@ public sealed class Camera : Component
     public int Depth { get; set; }
 
     /// <summary>The enabled camera tagged "MainCamera" (else any enabled camera) in the current world.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            var objects = World.Current.Objects;
-            Camera? any = null;
-            for (int i = 0; i < objects.Count; i++) // by index: foreach over the interface would allocate
-            {
-                var go = objects[i];
-                if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
-                var cam = go.GetComponent<Camera>();
-                if (cam is null || !cam.Enabled) continue;
-                if (go.Tag == "MainCamera") return cam;
-                any ??= cam;
-            }
-            return any;
-        }
-    }
+    /// <remarks>Kept by the world until objects, components, active flags or tags change, so calling it every frame costs nothing.</remarks>
+    public static Camera? Main => World.Current.MainCamera;
 
     private float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
     private float TanHalf => MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);

@@ -38,22 +38,7 @@ public sealed class AudioSourceController : Singleton<AudioSourceController>
     }
 
     /// <summary>Makes a pool of <paramref name="count"/> sound objects under the controller, all switched off.</summary>
-    public void AddToPool(string poolTag, Prefab template, int count)
-    {
-        if (PoolDictionary.ContainsKey(poolTag))
-        {
-            Log.Warning($"{GameObject.Name}: \"{poolTag}\" Tag has already exists! Skipped.");
-            return;
-        }
-        var queue = new Queue<GameObject>(count);
-        for (int i = 0; i < count; i++)
-        {
-            var go = template.Instantiate(Transform);
-            go.SetActive(false);
-            queue.Enqueue(go);
-        }
-        PoolDictionary[poolTag] = queue;
-    }
+    public void AddToPool(string poolTag, Prefab template, int count) => RingPool.Add(PoolDictionary, this, poolTag, template, count);
 
     /// <summary>Plays the sound of a key unless sound is switched off.</summary>
     public void Spawn(string poolTag)
@@ -66,14 +51,8 @@ public sealed class AudioSourceController : Singleton<AudioSourceController>
     /// <summary>The oldest sound object of the key, switched on and put at the back of the ring.</summary>
     public GameObject? SpawnFromPool(string poolTag)
     {
-        if (!PoolDictionary.TryGetValue(poolTag, out var queue) || queue.Count == 0)
-        {
-            Log.Error($"{GameObject.Name}: no sound pool \"{poolTag}\".");
-            return null;
-        }
-        var go = queue.Dequeue();
-        go.SetActive(true);
-        queue.Enqueue(go);
+        var go = RingPool.Next(PoolDictionary, poolTag);
+        if (go is null) Log.Error($"{GameObject.Name}: no sound pool \"{poolTag}\".");
         return go;
     }
 }

@@ -14,22 +14,17 @@ public class DirtyTilesTests
         return tiles;
     }
 
-    public static TheoryData<PixelRect, PixelRect> OneMark => new()
-    {
-        // inside one tile, across a tile border, and past the picture's edge (clipped)
-        { new PixelRect(10, 10, 20, 20), new PixelRect(0, 0, T, T) },
-        { new PixelRect(T - 5, T * 2 + 3, 10, 10), new PixelRect(0, T * 2, T * 2, T) },
-        { new PixelRect(530, 950, 40, 40), new PixelRect(512, 896, 28, 64) },
-        { new PixelRect(0, 0, 540, 960), new PixelRect(0, 0, 540, 960) },
-    };
-
+    // inside one tile, across a tile border, past the picture's edge (clipped), the whole picture
     [Theory]
-    [MemberData(nameof(OneMark))]
-    public void A_marked_rectangle_is_redrawn_as_the_tiles_it_touches(PixelRect mark, PixelRect redrawn)
+    [InlineData(10, 10, 20, 20, 0, 0, T, T)]
+    [InlineData(T - 5, T * 2 + 3, 10, 10, 0, T * 2, T * 2, T)]
+    [InlineData(530, 950, 40, 40, 512, 896, 28, 64)]
+    [InlineData(0, 0, 540, 960, 0, 0, 540, 960)]
+    public void A_marked_rectangle_is_redrawn_as_the_tiles_it_touches(int x, int y, int w, int h, int rx, int ry, int rw, int rh)
     {
         var tiles = Grid();
-        tiles.Mark(mark);
-        Assert.Equal([redrawn], tiles.Rectangles());
+        tiles.Mark(new PixelRect(x, y, w, h));
+        Assert.Equal([new PixelRect(rx, ry, rw, rh)], tiles.Rectangles());
     }
 
     [Fact]

@@ -90,6 +90,36 @@ public class CameraTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    // Each change that can make another camera the main one, and the camera expected after it.
+    public static TheoryData<string> Changes => new() { "disable", "deactivate", "retag", "destroy", "parent off", "new main" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_main_camera_is_found_again_after_any_change_that_can_replace_it(string change)
+    {
+        var other = new GameObject("other").AddComponent<Camera>();
+        var main = MakeCamera(Vector3.Zero, Vector3.Zero, 60f);
+        var parent = new GameObject("rig");
+        Assert.Same(main, Camera.Main);
+        Camera expected = other;
+        switch (change)
+        {
+            case "disable": main.Enabled = false; break;
+            case "deactivate": main.GameObject.SetActive(false); break;
+            case "retag": main.GameObject.Tag = "Untagged"; other.GameObject.Tag = "MainCamera"; break;
+            case "destroy": GameObject.Destroy(main.GameObject); break;
+            case "parent off":
+                main.Transform.SetParent(parent.Transform);
+                parent.SetActive(false);
+                break;
+            case "new main":
+                GameObject.Destroy(main);
+                expected = MakeCamera(Vector3.One, Vector3.Zero, 50f);
+                break;
+        }
+        Assert.Same(expected, Camera.Main);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance * MathF.Max(1, expected.Length()), $"expected {expected}, got {actual}");
 }

@@ -71,18 +71,20 @@ public class CurrencyTests
     [Fact]
     public void Spending_stores_at_once_and_counts_the_counter_down()
     {
-        var (run, counter) = Level(100);
-        counter.SpendMoney(40, false);
-        Assert.Equal(60f, GameEconomy.PlayerMoney);
+        var (run, counter) = Level(300);
+        counter.SpendMoney(37, false);
+        Assert.Equal(263f, GameEconomy.PlayerMoney);
         Assert.True(counter.isMoneyCounting);
-        run.Host.Step(10);
-        Assert.NotEqual("100 ", Shown(counter));
-        Assert.True(run.StepUntil(() => !counter.isMoneyCounting, 1));
-        Assert.Equal("60 ", Shown(counter));
+        var shown = new List<string>();
+        Assert.True(run.StepUntil(() => { shown.Add(Shown(counter)); return !counter.isMoneyCounting; }, 1));
+        Assert.Equal("263 ", Shown(counter));
+        // The count passes through whole coins only: a fraction would not fit the counter's box.
+        Assert.Contains(shown, s => s != "300 " && s != "263 ");
+        Assert.All(shown, s => Assert.Matches("^[0-9]+ $", s));
         // A second spend right away first finishes the count of the first.
         counter.SpendMoney(10, false);
         counter.SpendMoney(10, false);
-        Assert.Equal(40f, GameEconomy.PlayerMoney);
+        Assert.Equal(243f, GameEconomy.PlayerMoney);
     }
 
     [Theory]

@@ -1,7 +1,9 @@
+using System.Numerics;
 using _Main.Scripts.Managers;
 using Beltline.Engine;
 using Beltline.Engine.Hosting;
 using Beltline.Engine.Prefs;
+using Beltline.Engine.Tweening;
 using Beltline.Game.Authoring.Scenes;
 using Beltline.Game.Tests.Support;
 using PelkoSDK;
@@ -119,6 +121,20 @@ public class SceneFlowTests
         run.Host.Step(3);
         Assert.Null(run.Host.World.Scenes.GetLoaded(GameLauncher.LOADING_SCENE));
         Assert.Null(run.Host.World.FindObjectOfType<LoadingSquareAnimation>());
+    }
+
+    [Fact]
+    public void A_level_load_first_brings_every_running_tween_to_its_end_and_drops_it()
+    {
+        var run = GameRun.Playing(2);
+        var survivor = GameManager.Instance!.Transform;
+        int ended = 0;
+        survivor.TweenMove(new Vector3(5, 0, 0), 10f).OnComplete(() => ended++);
+        run.Host.Step(3);
+        GameManager.Instance.LoadCurrentLevelScene(false);
+        Assert.Equal((new Vector3(5, 0, 0), 1, 0), (survivor.Position, ended, Tweens.ActiveCount));
+        run.Host.Step(5);
+        Assert.Equal(1, ended);
     }
 
     [Fact]

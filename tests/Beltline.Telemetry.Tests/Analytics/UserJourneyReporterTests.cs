@@ -28,12 +28,7 @@ public sealed class UserJourneyReporterTests
             Sdk.Host.FrameTime = 0.1f;
             if (storedReport.Length > 0) UserJourneyReporter.UserJourneyLatestReport = storedReport;
             Reporter = new GameObject("AnalyticsManager").AddComponent<UserJourneyReporter>();
-            if (adFacade)
-            {
-                var ads = new GameObject("RWManager");
-                ads.AddComponent<RWStatusHandler>();
-                ads.AddComponent<RWManager>();
-            }
+            if (adFacade) RWManager.Create();
             _start = Now;
             _onLog = (text, _, _) =>
             {

@@ -96,7 +96,8 @@ public static class LevelScene
         UiFactory.Stretch(bubbles);
         LevelUiLayout.Timer(canvas.Transform);
         TutorialHints.Build();
-        InGameLayout.Build(levelNumber);
+        // The top of the near wall: the caption below it leaves every cell in sight.
+        InGameLayout.Build(levelNumber, new Vector3((leftX + rightX) / 2, 1.45f, backZ));
         TapFeedbackLayout.Build();
 
         var standZ = level.orderSpawnPosition.Z + CustomerTemplate.STAND_BACK;

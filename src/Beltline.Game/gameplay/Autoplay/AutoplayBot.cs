@@ -48,8 +48,19 @@ public sealed class AutoplayBot : Component
     private readonly BoardModel _board = new();
     private readonly Random _random = new(12345);
     private readonly Dictionary<ExampleEnum, int> _need = new();
+    // The world's objects as last looked at: the lookups are made again only after objects changed.
+    private int _piecesVersion = -1, _selectVersion = -1;
+    private LevelUIController? _select;
 
     private static readonly (int, int)[] Directions = { (0, 1), (0, -1), (1, 0), (-1, 0) };
+    private static readonly int[] BothSides = { 1, -1 }, OneSide = { 1 }, OtherSide = { -1 };
+    // Scratch of the planner, kept so that planning every frame makes no garbage.
+    private readonly List<(int Index, int X, int Z)> _cells = new();
+    private readonly Dictionary<int, (int X, int Z)> _pos = new();
+    private readonly List<Move> _moves = new();
+    private readonly List<BoardModel.PackPiece> _piecePool = new();
+    private readonly (int, int)[] _roomWays = new (int, int)[3];
+    private static readonly Comparison<PlayableObject> ById = (l, r) => l.id.CompareTo(r.id);
 
     /// <summary>One gesture: an item to drag (a pack is dragged by one of its items) and the way.</summary>
     private readonly record struct Move(PlayableObject Item, int Dx, int Dz, string Why);
@@ -67,10 +78,7 @@ public sealed class AutoplayBot : Component
         var customer = refs?.CharacterManager?.GetPlayableCharacter();
         var cam = Camera.Main;
         if (refs is null || controller is null || !controller.isPlayable || customer is null || customer.isMovement || cam is null) return;
-        _items.Clear();
-        GameObject.World.FindObjectsOfType(_items);
-        _packs.Clear();
-        GameObject.World.FindObjectsOfType(_packs);
+        CollectPieces();
         if (AnythingMoving()) return;
         if (!BuildBoard()) return;
         _stuck = false;
@@ -82,6 +90,17 @@ public sealed class AutoplayBot : Component
         if (trace is not null)
             trace.Add($"{move.Why}: {move.Item.playableType}@{_board.CellOf(move.Item.Transform.Position)} dir=({move.Dx},{move.Dz}) t={Time.Now:0.00}");
         Swipe(cam, move.Item, new Vector3(move.Dx, 0, move.Dz));
+    }
+
+    private void CollectPieces()
+    {
+        int version = GameObject.World.ObjectsVersion;
+        if (version == _piecesVersion) return;
+        _items.Clear();
+        GameObject.World.FindObjectsOfType(_items);
+        _packs.Clear();
+        GameObject.World.FindObjectsOfType(_packs);
+        _piecesVersion = version;
     }
 
     // Still sliding or riding the belt: the shelf is not settled enough to plan on.
@@ -108,7 +127,13 @@ public sealed class AutoplayBot : Component
     // On the level-select screen: the current level's button once the list is up.
     private bool PressLevelSelectButton()
     {
-        var select = GameObject.World.FindObjectOfType<LevelUIController>();
+        int version = GameObject.World.ObjectsVersion;
+        if (version != _selectVersion)
+        {
+            _select = GameObject.World.FindObjectOfType<LevelUIController>();
+            _selectVersion = version;
+        }
+        var select = _select;
         if (select is null || select.isLoadingScene) return false;
         if (select.entries.Count == 0 && select.playButton is null) return true;
         var current = select.entries.Find(e => e.button is { Interactable: true } && e.currentLevelPanel is { ActiveSelf: true });
@@ -150,12 +175,17 @@ public sealed class AutoplayBot : Component
         b.Packs.Clear();
         foreach (var pack in _packs)
         {
-            var piece = new BoardModel.PackPiece { Pack = pack, OnBelt = pack.IsOnBelt };
+            if (_piecePool.Count <= b.Packs.Count) _piecePool.Add(new BoardModel.PackPiece());
+            var piece = _piecePool[b.Packs.Count];
+            piece.Pack = pack;
+            piece.OnBelt = pack.IsOnBelt;
+            piece.Items.Clear();
+            piece.Cells.Clear();
             var holder = pack.GetObjectParent();
             for (int i = 0; i < holder.ChildCount; i++)
                 if (holder.GetChild(i).GameObject.GetComponent<PlayableObject>() is { } item) piece.Items.Add(item);
             if (piece.Items.Count == 0) continue;
-            piece.Items.Sort((l, r) => l.id.CompareTo(r.id));
+            piece.Items.Sort(ById);
             piece.Type = piece.Items[0].playableType;
             foreach (var item in piece.Items) piece.Cells.Add(b.CellOf(item.Transform.Position));
             b.Packs.Add(piece);
@@ -195,7 +225,8 @@ public sealed class AutoplayBot : Component
 
         // What the customer still needs, less what already rides the belt.
         _need.Clear();
-        foreach (var t in customer.OrderList) _need[t] = _need.GetValueOrDefault(t) + 1;
+        var order = customer.OrderList;
+        for (int i = 0; i < order.Count; i++) _need[order[i]] = _need.GetValueOrDefault(order[i]) + 1;
         PlayableObject? front = null;
         foreach (var it in _items)
         {
@@ -204,7 +235,7 @@ public sealed class AutoplayBot : Component
             else if (front is null || it.Transform.Position.Z > front.Transform.Position.Z) front = it;
         }
         // An unwanted item on the belt holds up the queue: push it (or its pack) off the belt sideways.
-        if (front is not null && !customer.OrderList.Contains(front.playableType))
+        if (front is not null && !Orders(order, front.playableType))
         {
             if (PushOff(front) is { } off) return off;
             // Nothing wanted can pass it: only a shuffle brings the belt back to the shelf.
@@ -222,6 +253,12 @@ public sealed class AutoplayBot : Component
         var wander = Wander();
         if (wander is null) _stuck = true;
         return wander;
+    }
+
+    private static bool Orders(IReadOnlyList<ExampleEnum> order, ExampleEnum type)
+    {
+        for (int i = 0; i < order.Count; i++) if (order[i] == type) return true;
+        return false;
     }
 
     // Buys on a card, with a tap as a player would: extra time when the clock is about to run out, a shuffle or an auto
@@ -265,10 +302,10 @@ public sealed class AutoplayBot : Component
         if (!front.multiSystem)
         {
             var (fx, fz) = b.CellOf(front.Transform.Position);
-            foreach (int side in new[] { 1, -1 })
+            foreach (int side in BothSides)
                 if (b.Inside(fx + side, fz) && b.Cells[fx + side, fz] == BoardModel.EMPTY && !b.Belt[fx + side, fz])
                     return new Move(front, side, 0, "push off the belt");
-            foreach (int side in new[] { 1, -1 })
+            foreach (int side in BothSides)
                 if (MakeRoom(fx + side, fz, side) is { } room) return room;
             return null;
         }
@@ -278,7 +315,7 @@ public sealed class AutoplayBot : Component
             // Towards the side its items stand on beside the belt; a pack sideways into the belt would be set back on it.
             int beside = 0;
             foreach (var (cx, _) in p.Cells) if (cx != b.BeltColumn) beside = Math.Sign(cx - b.BeltColumn);
-            var sides = beside != 0 ? new[] { beside } : new[] { 1, -1 };
+            var sides = beside > 0 ? OneSide : beside < 0 ? OtherSide : BothSides;
             foreach (int side in sides)
                 if (b.PackSlide(p, side, 0) is { Steps: > 0, ToBelt: false }) return new Move(p.Items[0], side, 0, "push the pack off the belt");
             foreach (int side in sides)
@@ -294,7 +331,10 @@ public sealed class AutoplayBot : Component
         var b = _board;
         if (!b.Inside(x, z) || b.Cells[x, z] < 0) return null;
         var item = _items[b.Cells[x, z]];
-        foreach (var (dx, dz) in new[] { (away, 0), (0, -1), (0, 1) })
+        _roomWays[0] = (away, 0);
+        _roomWays[1] = (0, -1);
+        _roomWays[2] = (0, 1);
+        foreach (var (dx, dz) in _roomWays)
         {
             var (ex, ez, onBelt) = b.Slide(x, z, dx, dz);
             if (!onBelt && (ex != x || ez != z)) return new Move(item, dx, dz, "make room beside the belt");
@@ -346,7 +386,8 @@ public sealed class AutoplayBot : Component
     private Move? FirstMoveOpening(int depth)
     {
         var b = _board;
-        var cells = new List<(int Index, int X, int Z)>();
+        var cells = _cells;
+        cells.Clear();
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
@@ -354,7 +395,8 @@ public sealed class AutoplayBot : Component
             var (x, z) = b.CellOf(it.Transform.Position);
             if (b.Inside(x, z) && b.Cells[x, z] == i) cells.Add((i, x, z));
         }
-        var pos = new Dictionary<int, (int X, int Z)>();
+        var pos = _pos;
+        pos.Clear();
         foreach (var c in cells) pos[c.Index] = (c.X, c.Z);
 
         bool Opens()
@@ -415,7 +457,8 @@ public sealed class AutoplayBot : Component
     private Move? Wander()
     {
         var b = _board;
-        var moves = new List<Move>();
+        var moves = _moves;
+        moves.Clear();
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];

@@ -30,6 +30,7 @@ internal sealed class BoardModel
     /// <summary>Belt rows taken by an item riding the belt.</summary>
     public bool[] BeltTaken = Array.Empty<bool>();
     public readonly List<PackPiece> Packs = new();
+    private readonly List<(int X, int Z)> _ride = new();
 
     public static bool IsPack(int cell) => cell <= PACK_BASE;
     public static int PackIndex(int cell) => PACK_BASE - cell;
@@ -108,14 +109,15 @@ internal sealed class BoardModel
 
     /// <summary>The cells a pack rides the belt on when it meets it moving along x (dx): a pair along z and anything
     /// coming from the right ride with their origin on the belt, a pair along x or an L from the left one column short.
-    /// Null for the L's two outer items left alone, which the belt does not set across.</summary>
+    /// Null for the L's two outer items left alone, which the belt does not set across. The list is reused by the next call.</summary>
     public List<(int X, int Z)>? RideCells(PackPiece p, int dx)
     {
         bool corner = HasSlot(p, 0), right = HasSlot(p, 1);
         if (!corner) return null;
         int originX = p.Cells[0].X - (p.Items[0].id == 1 ? 1 : 0);
         int rideOrigin = dx < 0 || !right ? BeltColumn : BeltColumn - 1;
-        var cells = new List<(int X, int Z)>(p.Cells.Count);
+        var cells = _ride;
+        cells.Clear();
         foreach (var (cx, cz) in p.Cells) cells.Add((cx - originX + rideOrigin, cz));
         return cells;
     }

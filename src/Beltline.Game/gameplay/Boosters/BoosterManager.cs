@@ -30,6 +30,7 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     /// <summary>Gives input back, then asks the timer for its extra minute.</summary>
     public void AddedTime()
     {
+        Fanfare();
         SetInput(true);
         _referenceManager?.TimerUI?.AddedTime();
     }
@@ -38,6 +39,7 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     public void Shuffle()
     {
         SetInput(false);
+        Fanfare();
         Zando.Halyx.CameraControl.CameraManager.Instance?.Play();
         _singles.Clear();
         _packs.Clear();
@@ -141,6 +143,7 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     /// <summary>Sends one open item of a type the current customer still wants into its basket, then gives input back.</summary>
     public void AutoMatch()
     {
+        Fanfare();
         var customer = _referenceManager?.CharacterManager?.GetPlayableCharacter();
         var need = customer?.GetNeedOrder() ?? ExampleEnum.Empty;
         if (need != ExampleEnum.Empty)
@@ -162,4 +165,7 @@ public sealed class BoosterManager : Singleton<BoosterManager>
         var input = _referenceManager?.InputController;
         if (input is not null) input.isPlayable = state;
     }
+
+    // Every booster goes off with its sound.
+    private static void Fanfare() => _referenceManager?.AudioSourceController?.Spawn(_Main.AudioSystem.Scripts.SoundNames.BOOSTER);
 }

@@ -96,6 +96,7 @@ public sealed class TimerUI : Singleton<TimerUI>
         {
             tempSeconds = s;
             Pulse(_timerText?.Transform, _labelScale);
+            ReferenceManager.Instance?.AudioSourceController?.Spawn(_Main.AudioSystem.Scripts.SoundNames.TICK);
         }
         SetText(timeToDisplay);
     }

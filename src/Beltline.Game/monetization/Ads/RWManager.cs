@@ -1,5 +1,6 @@
 using System.Collections;
 using _Main.Scripts.Utilities;
+using Beltline.Engine;
 using Beltline.Game;
 
 namespace Zando.Halyx.Ads;
@@ -21,6 +22,17 @@ public sealed class RWManager : Singleton<RWManager>
     {
         get => ClassWideState.Monetization.isVessaAdsSdkInitialized;
         set => ClassWideState.Monetization.isVessaAdsSdkInitialized = value;
+    }
+
+    /// <summary>The ad facade's object: the status handler, the banner handler and the manager.</summary>
+    public static RWManager Create()
+    {
+        var go = new GameObject("RWManager");
+        go.AddComponent<RWStatusHandler>();
+        var banner = go.AddComponent<BannerHandler>();
+        var manager = go.AddComponent<RWManager>();
+        manager._bannerHandler = banner;
+        return manager;
     }
 
     protected override void OnCreate()

@@ -82,7 +82,7 @@ public sealed class CurrencyUI : UIPanel
         isMoneyCounting = true;
         GameEconomy.AdjustPlayerMoney(-amount);
         Tweens.Complete(MONEY_ANIMATION);
-        Tweens.Float(currentMoney, nextMoney, moneyAnimationDuration, Show)
+        Tweens.Float(currentMoney, nextMoney, moneyAnimationDuration, ShowCounting)
             .SetId(MONEY_ANIMATION).SetEase(Ease.OutCubic)
             .OnComplete(() => isMoneyCounting = false);
     }
@@ -99,7 +99,7 @@ public sealed class CurrencyUI : UIPanel
             moneyIconGroup?.Init();
             float wait = moneyAnimationDuration * 5f / 6f;
             // The number runs up while the icons fly.
-            if (moneyText is not null) Tweens.Float(currentMoney, nextMoney, wait, v => Show(MathF.Round(v))).SetTarget(moneyText).SetRealTime();
+            if (moneyText is not null) Tweens.Float(currentMoney, nextMoney, wait, ShowCounting).SetTarget(moneyText).SetRealTime();
             yield return BetterWaitForSeconds.WaitRealtime(wait);
         }
         if (moneyText is not null)
@@ -141,8 +141,9 @@ public sealed class CurrencyUI : UIPanel
                 {
                     currentMoney += perMoney;
                     Punch(target, LandingPunch);
+                    _Main.AudioSystem.Scripts.AudioSourceController.Instance?.Spawn(_Main.AudioSystem.Scripts.SoundNames.COIN);
                     icon.SetActive(false);
-                    Show(currentMoney + (nextMoney - currentMoney) * 0.5f);
+                    ShowCounting(currentMoney + (nextMoney - currentMoney) * 0.5f);
                 });
             }
             yield return BetterWaitForSeconds.WaitRealtime(0.04f);
@@ -154,6 +155,9 @@ public sealed class CurrencyUI : UIPanel
     // Said after the coins are stored, so whoever reads it may count on them being saved.
     private void LogAward(float amount) =>
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"-----> Coins added : {amount} (now {GameEconomy.PlayerMoney})"));
+
+    // Coins are whole: a count between two totals shows whole coins, never "292.75" spilling out of the box.
+    private void ShowCounting(float money) => Show(MathF.Round(money));
 
     private void Show(float money)
     {

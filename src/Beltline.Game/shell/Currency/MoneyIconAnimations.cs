@@ -20,7 +20,14 @@ public sealed class MoneyIconAnimations : Component
         float angle = GlobalRandom.Range(180, 720);
         Transform.TweenLocalRotate(new Vector3(0, 0, angle), duration, RotateMode.FastBeyond360).SetEase(Ease.InExpo);
         if (target is null) return;
-        Transform.TweenMove(target.Position, duration).SetEase(Ease.InBack).OnComplete(() => onComplete?.Invoke());
+        Transform.TweenMove(target.Position, duration).SetEase(Ease.InBack).OnComplete(Landed);
+    }
+
+    // Each coin rings as it lands in the counter.
+    private void Landed()
+    {
+        _Main.AudioSystem.Scripts.AudioSourceController.Instance?.Spawn(_Main.AudioSystem.Scripts.SoundNames.COIN);
+        onComplete?.Invoke();
     }
 
     protected override void OnDisable()

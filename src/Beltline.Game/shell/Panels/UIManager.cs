@@ -70,6 +70,7 @@ public sealed class UIManager : Singleton<UIManager>
         LevelManager.InitLevelComplete();
         isContinueOrFailed = true;
         inGameUI?.OpenSuccessPanel();
+        _Main.AudioSystem.Scripts.AudioSourceController.Instance?.Spawn(_Main.AudioSystem.Scripts.SoundNames.SUCCESS);
     }
 
     /// <summary>The level is lost: fails it once and opens the fail panel.</summary>

@@ -134,8 +134,6 @@ public sealed class UserJourneyReporter : Singleton<UserJourneyReporter>
         }
         isCorRunning = false;
         LogUserJourneyCompleteEvent();
-        // A journey's end is a quiet moment to let the runtime tidy up, if it sees a need.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         elapsedTime = 0;
         yield return null;
         yield return completion;

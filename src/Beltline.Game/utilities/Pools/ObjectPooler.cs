@@ -24,32 +24,10 @@ public sealed class ObjectPooler : Singleton<ObjectPooler>
     }
 
     /// <summary>Creates <paramref name="count"/> inactive copies of the template under the pooler.</summary>
-    public void AddToPool(string poolTag, Prefab template, int count)
-    {
-        if (PoolDictionary.ContainsKey(poolTag))
-        {
-            Log.Warning(PoolMessages.DuplicateTag(Name, poolTag));
-            return;
-        }
-        var queue = new Queue<GameObject>(count);
-        for (int i = 0; i < count; i++)
-        {
-            var go = template.Instantiate(Transform);
-            go.SetActive(false);
-            queue.Enqueue(go);
-        }
-        PoolDictionary[poolTag] = queue;
-    }
+    public void AddToPool(string poolTag, Prefab template, int count) => RingPool.Add(PoolDictionary, this, poolTag, template, count);
 
     /// <summary>The instance handed out longest ago, activated; null for an unknown tag.</summary>
-    public GameObject? SpawnFromPool(string poolTag)
-    {
-        if (!PoolDictionary.TryGetValue(poolTag, out var queue) || queue.Count == 0) return null;
-        var go = queue.Dequeue();
-        go.SetActive(true);
-        queue.Enqueue(go);
-        return go;
-    }
+    public GameObject? SpawnFromPool(string poolTag) => RingPool.Next(PoolDictionary, poolTag);
 
     public GameObject? Spawn(string poolTag, Vector3 position)
     {

@@ -20,9 +20,7 @@ internal sealed class AdFixture : IDisposable
         _onLog = (text, _, _) => Lines.Add(text);
         Log.MessageLogged += _onLog;
         Journey = new GameObject("AnalyticsManager").AddComponent<UserJourneyReporter>();
-        var go = new GameObject("RWManager");
-        go.AddComponent<RWStatusHandler>();
-        Ads = go.AddComponent<RWManager>();
+        Ads = RWManager.Create();
         Journey.Setup();
     }
 

@@ -29,7 +29,7 @@ public class AdSettingsAndBannerTests
     public void The_banner_placeholder_is_built_once_at_the_bottom_centre()
     {
         using var f = new AdFixture();
-        var banner = f.Ads.AddComponent<BannerHandler>();
+        var banner = f.Ads.BannerHandler!;
         banner.CreateBannerCanvas();
         var first = banner.bannerCanvas;
         banner.CreateBannerCanvas();

@@ -12,12 +12,7 @@ public class SpinnerBtnTests
     private static (HeadlessHost Host, SpinnerBtn Button, GameObject Ads, GameObject Spinner) Build(bool adFacade)
     {
         var host = new HeadlessHost(new MemoryPreferenceStore()) { FrameTime = 0.1f };
-        if (adFacade)
-        {
-            var ads = new GameObject("RWManager");
-            ads.AddComponent<RWStatusHandler>();
-            ads.AddComponent<RWManager>();
-        }
+        if (adFacade) RWManager.Create();
         var go = new GameObject("RewardedButton");
         go.SetActive(false);
         var adsIcon = new GameObject("AdsIcon");

@@ -1,0 +1,55 @@
+using Beltline.Engine;
+using Zando.Halyx.Ads;
+using Zando.Halyx.Analytics;
+
+namespace Beltline.Telemetry.Tests.Analytics;
+
+/// <summary>The facades add no garbage to a frame: journeys count without allocating, and a frame that makes a report
+/// allocates what making that report allocates, nothing more.</summary>
+public sealed class FacadeAllocationTests
+{
+    private sealed class Reporter : Component
+    {
+        public bool report;
+
+        protected override void OnUpdate()
+        {
+            if (!report) return;
+            report = false;
+            AnalyticsManager.CustomEvent("probe", 3);
+        }
+    }
+
+    [Fact]
+    public void Steady_frames_allocate_nothing_and_a_report_frame_only_the_report()
+    {
+        using var sdk = QueuedRecords.OfflineSdk();
+        Log.WriteToConsole = false;
+        var analytics = new GameObject("AnalyticsManager");
+        var journey = analytics.AddComponent<UserJourneyReporter>();
+        RWManager.Create();
+        var reporter = new GameObject("Reporter").AddComponent<Reporter>();
+        journey.Setup();
+        // Warm up what is made once: the routines' first waits, the report path's first run.
+        sdk.Host.Step(120);
+        AnalyticsManager.CustomEvent("probe", 3);
+        reporter.report = true;
+        sdk.Host.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sdk.Host.Step(120); // two seconds of journey timer
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        AnalyticsManager.CustomEvent("probe", 3);
+        long report = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        reporter.report = true;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        sdk.Host.Step();
+        long frame = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The two records differ only in the digits of their clocks and order numbers.
+        Assert.True(report > 0);
+        Assert.InRange(frame, report - 256, report + 256);
+    }
+}
