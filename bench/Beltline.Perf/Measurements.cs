@@ -70,7 +70,8 @@ internal sealed class Measurements(PerfOptions o)
             Game("--data-dir", data, "--level", SteadyLevel.ToString(CultureInfo.InvariantCulture), "--frames", (SteadyFrames + 150).ToString(CultureInfo.InvariantCulture),
                 "--frame-log", log, "--dump-scene", dump);
             var level = FrameLogFile.Levels(FrameLogFile.Read(log)).LastOrDefault() ?? throw new InvalidDataException($"No level frames in {log}.");
-            var steady = level.Skip(SteadySkip).ToList();
+            // The last frame is the dumped one, which also describes itself (and allocates for it).
+            var steady = level.Skip(SteadySkip).SkipLast(1).ToList();
             game.Add(Spread.MedianOf(steady.Select(f => f.CpuMs)));
             wall.Add(Spread.MedianOf(steady.Select(f => f.WallMs)));
             bytes.Add(steady.Sum(f => (double)f.AllocatedBytes) / Math.Max(1, steady.Count));
