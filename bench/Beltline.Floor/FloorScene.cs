@@ -215,10 +215,10 @@ internal sealed unsafe class FloorScene : IDisposable
         Rlgl.FramebufferAttach(_copyFramebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.EnableFramebuffer(_copyFramebuffer);
         uint depth;
-        Gl.GenRenderbuffers(1, &depth);
-        Gl.BindRenderbuffer(0x8D41, depth);
-        Gl.RenderbufferStorage(0x8D41, 0x88F0, w, h);
-        Gl.FramebufferRenderbuffer(0x8D40, 0x821A, 0x8D41, depth);
+        GlCalls.GenRenderbuffers(1, &depth);
+        GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, depth);
+        GlCalls.RenderbufferStorage(GlCalls.Renderbuffer, GlCalls.Depth24Stencil8, w, h);
+        GlCalls.FramebufferRenderbuffer(GlCalls.Framebuffer, GlCalls.DepthStencilAttachment, GlCalls.Renderbuffer, depth);
         if (!Rlgl.FramebufferComplete(_copyFramebuffer)) throw new InvalidOperationException("The driver refused the layer's copy.");
         Rlgl.EnableFramebuffer(_copyFramebuffer); // the check above leaves the window's framebuffer bound
         var shader = Raylib.LoadShaderFromMemory(_dump.Shaders.ResolveVertex, _dump.Shaders.ResolveFragment);
@@ -250,10 +250,10 @@ internal sealed unsafe class FloorScene : IDisposable
         var box = _dump.Box;
         int y = _dump.WindowHeight - box[1] - box[3];
         Rlgl.DrawRenderBatchActive();
-        Gl.BindFramebuffer(0x8CA8, _copyFramebuffer);
-        Gl.BindFramebuffer(0x8CA9, 0);
-        Gl.BlitFramebuffer(0, 0, box[2], box[3], box[0], y, box[0] + box[2], y + box[3], 0x4000 | 0x100, 0x2600);
-        Gl.BindFramebuffer(0x8D40, 0);
+        GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, _copyFramebuffer);
+        GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, 0);
+        GlCalls.BlitFramebuffer(0, 0, box[2], box[3], box[0], y, box[0] + box[2], y + box[3], GlCalls.ColourBufferBit | GlCalls.DepthBufferBit, GlCalls.Nearest);
+        GlCalls.BindFramebuffer(GlCalls.Framebuffer, 0);
     }
 
     /// <summary>Puts the layer's colour and depth into the letterbox.</summary>

@@ -70,7 +70,8 @@ internal sealed class Measurements(PerfOptions o)
             Game("--data-dir", data, "--level", SteadyLevel.ToString(CultureInfo.InvariantCulture), "--frames", (SteadyFrames + 150).ToString(CultureInfo.InvariantCulture),
                 "--frame-log", log, "--dump-scene", dump);
             var level = FrameLogFile.Levels(FrameLogFile.Read(log)).LastOrDefault() ?? throw new InvalidDataException($"No level frames in {log}.");
-            var steady = level.Skip(SteadySkip).ToList();
+            // The last frame is the dumped one, which also describes itself (and allocates for it).
+            var steady = level.Skip(SteadySkip).SkipLast(1).ToList();
             game.Add(Spread.MedianOf(steady.Select(f => f.CpuMs)));
             wall.Add(Spread.MedianOf(steady.Select(f => f.WallMs)));
             bytes.Add(steady.Sum(f => (double)f.AllocatedBytes) / Math.Max(1, steady.Count));
@@ -88,6 +89,9 @@ internal sealed class Measurements(PerfOptions o)
         Summary.Add($"Steady window frame wall clock: game {Spread.Of(wall).Format("0.000")} ms");
         Summary.Add($"Garbage in a steady window frame: {Spread.Of(bytes).Format("0")} B (goal 0)");
     }
+
+    // From the level's start (its second frame, where the level starts and the garbage of building it is collected) to its end.
+    private static bool CollectedDuringPlay(List<FrameLine> level) => level.Count > 2 && level[^1].Collections != level[1].Collections;
 
     private double FloorMedian(string dump, string mode)
     {
@@ -134,7 +138,7 @@ internal sealed class Measurements(PerfOptions o)
                 foreach (var l in FrameLogFile.Levels(frames))
                 {
                     levels++;
-                    if (l[^1].Collections != l[0].Collections) collectedLevels++;
+                    if (CollectedDuringPlay(l)) collectedLevels++;
                 }
             }
             var worst = speeds.MinBy(s => s.Speed);
@@ -156,12 +160,12 @@ internal sealed class Measurements(PerfOptions o)
             foreach (var l in FrameLogFile.Levels(frames).SkipLast(1))
             {
                 levels++;
-                if (l[^1].Collections != l[0].Collections) collectedLevels++;
+                if (CollectedDuringPlay(l)) collectedLevels++;
             }
             Console.WriteLine($"  sustained run {run + 1}: {F(sustained[^1], "0")}x over {steady.Count} frames, {FrameLogFile.Levels(frames).Count} levels");
         }
         Summary.Add($"Headless autoplay, sustained over {SustainedFrames} frames: {Spread.Of(sustained).Format("0")}x real time (goal >= 1000)");
-        Summary.Add($"Levels with a garbage collection between their first and last frame (headless): {collectedLevels} of {levels} (goal 0)");
+        Summary.Add($"Levels with a garbage collection from their start to their end (headless): {collectedLevels} of {levels} (goal 0)");
     }
 
     /// <summary>Every level autoplayed in the window: frames over 16 ms after each level's first, and the first frame.</summary>
@@ -190,7 +194,7 @@ internal sealed class Measurements(PerfOptions o)
                     worstFrame = Math.Max(worstFrame, max);
                     worstFirst = Math.Max(worstFirst, l[0].WallMs);
                     levels++;
-                    if (l[^1].Collections != l[0].Collections) collectedLevels++;
+                    if (CollectedDuringPlay(l)) collectedLevels++;
                     perLevel.Add($"{level}: {slow} slow, worst {F(max, "0.0")}, first {F(l[0].WallMs, "0.0")}");
                 }
             }
@@ -200,6 +204,6 @@ internal sealed class Measurements(PerfOptions o)
         }
         Summary.Add($"Frames over {SlowMs} ms after a level's first, all levels: {Spread.Of(totals).Format("0")} (goal 0); worst frame {Spread.Of(worst).Format("0.0")} ms");
         Summary.Add($"Worst first frame of a level: {Spread.Of(firsts).Format("0.0")} ms (goal < 50)");
-        Summary.Add($"Levels with a garbage collection between their first and last frame (window): {collectedLevels} of {levels} (goal 0)");
+        Summary.Add($"Levels with a garbage collection from their start to their end (window): {collectedLevels} of {levels} (goal 0)");
     }
 }

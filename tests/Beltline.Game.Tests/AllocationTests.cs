@@ -9,12 +9,13 @@ public class AllocationTests
     [Fact]
     public void A_steady_frame_of_a_10_by_12_level_allocates_nothing()
     {
-        var f = new LevelFixture(LevelFixture.Parse(BigShelf(), 300, new[] { "Cola", "Milk" }, new[] { "Tuna" }));
-        f.WaitForInput();
-        f.Host.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            var f = new LevelFixture(LevelFixture.Parse(BigShelf(), 300, new[] { "Cola", "Milk" }, new[] { "Tuna" }));
+            f.WaitForInput();
+            f.Host.Step(120);
+            return () => f.Host.Step(600);
+        });
         Assert.Equal(0, allocated);
     }
 
@@ -24,42 +25,47 @@ public class AllocationTests
     [InlineData(3)]
     public void The_frames_of_a_shuffle_allocate_nothing_once_the_jumps_run(int seed)
     {
-        var f = new LevelFixture(LevelFixture.Parse(BigShelf(), 300, new[] { "Cola", "Milk" }, new[] { "Tuna" }));
-        f.World.Random.InitState(seed);
-        f.WaitForInput();
-        f.Host.Step(60);
-        // A first shuffle warms up what is made once: the routine's wait, the tween pool, the physics cells above the shelf.
-        f.Refs.BoosterManager!.Shuffle();
-        f.Host.Step(30);
-        f.Refs.BoosterManager!.Shuffle();
-        f.Host.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Step(20);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        LevelFixture? f = null;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            f = new LevelFixture(LevelFixture.Parse(BigShelf(), 300, new[] { "Cola", "Milk" }, new[] { "Tuna" }));
+            f.World.Random.InitState(seed);
+            f.WaitForInput();
+            f.Host.Step(60);
+            // A first shuffle warms up what is made once: the routine's wait, the tween pool, the physics cells above the shelf.
+            f.Refs.BoosterManager!.Shuffle();
+            f.Host.Step(30);
+            f.Refs.BoosterManager!.Shuffle();
+            f.Host.Step();
+            return () => f.Host.Step(20);
+        });
         Assert.Equal(0, allocated);
-        Assert.True(f.Input.isPlayable);
+        Assert.True(f!.Input.isPlayable);
     }
 
     [Fact]
     public void Frames_with_a_tutorial_hint_its_walking_hand_and_ripples_allocate_nothing()
     {
-        var f = new LevelFixture(LevelFixture.Parse(new[] { ". Cola B Milk .", ". . B Bread ." }, 300, new[] { "Cola", "Milk", "Bread" }), -1);
-        f.WaitForInput();
-        var ripples = f.World.FindObjectOfType<Zando.Halyx.UI.TapFeedback.TapFeedbackController>()!;
-        Assert.True(_Main.Scripts.GamePlay.FtueUI.IsHintShown);
-        // Two whole walks of the hand and every ripple once, so what is made once has been made.
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            var f = new LevelFixture(LevelFixture.Parse(new[] { ". Cola B Milk .", ". . B Bread ." }, 300, new[] { "Cola", "Milk", "Bread" }), -1);
+            f.WaitForInput();
+            var ripples = f.World.FindObjectOfType<Zando.Halyx.UI.TapFeedback.TapFeedbackController>()!;
+            Assert.True(_Main.Scripts.GamePlay.FtueUI.IsHintShown);
+            // Two whole walks of the hand and every ripple once, so what is made once has been made.
+            WalkAndRipple(f, ripples);
+            return () => WalkAndRipple(f, ripples);
+        });
+        Assert.Equal(0, allocated);
+    }
+
+    private static void WalkAndRipple(LevelFixture f, Zando.Halyx.UI.TapFeedback.TapFeedbackController ripples)
+    {
         for (int i = 0; i < 240; i++)
         {
             if (i % 6 == 0) ripples.PlayParticle(new System.Numerics.Vector3(200, 400, 0));
             f.Host.Step();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++)
-        {
-            if (i % 6 == 0) ripples.PlayParticle(new System.Numerics.Vector3(200, 400, 0));
-            f.Host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>A full 10 × 12 shelf: the belt in column 4, items everywhere else but a few obstacles.</summary>

@@ -29,6 +29,19 @@ public class LevelCheckerTests
         Assert.Equal(0, code);
     }
 
+    [Fact]
+    public void The_columns_line_up_under_their_headings_whatever_the_length_of_the_file_names()
+    {
+        var dir = Scratch();
+        var (_, output, _) = Check("check", Path.Combine(Shipped, "level_02.json"),
+            Write(dir, "a-level-with-a-rather-long-name.json", BoxedIn), Write(dir, "a-broken-level-with-a-long-name.json", "{"));
+        var lines = output.Split('\n').Take(4).ToList();
+        int size = lines[0].IndexOf("size", StringComparison.Ordinal);
+        // Under "size" every row has its size, or the dash of a file that could not be read.
+        Assert.All(lines.Skip(1), l => Assert.Matches(@"^(\d+x\d+|-)", l[size..]));
+        Assert.All(lines.Skip(1), l => Assert.Equal(' ', l[size - 1]));
+    }
+
     private static string Write(string dir, string name, string text)
     {
         var path = Path.Combine(dir, name);

@@ -36,8 +36,12 @@ public sealed class RecordTests
         Assert.Equal(0, request.lastTryTS);
     }
 
-    [Fact]
-    public void Records_take_consecutive_orders_and_the_counters_continue_after_a_restart()
+    // A run that quits gives back the record numbers it reserved but did not take; a killed run cannot, so the next one
+    // goes on past them: never a number taken twice.
+    [Theory]
+    [InlineData(true, 4)]
+    [InlineData(false, 1 + PelkoBase.OrderBlock)]
+    public void Records_take_consecutive_orders_and_the_counters_continue_after_a_restart(bool quitCleanly, long nextOrder)
     {
         using var sdk = new SdkHarness();
         sdk.Attach("http://127.0.0.1:9");
@@ -49,11 +53,24 @@ public sealed class RecordTests
         Assert.Equal(2, a.order);
         Assert.Equal(3, b.order);
 
+        if (quitCleanly) sdk.Host.World.Quit();
         sdk.NewWorld();
         sdk.Attach("http://127.0.0.1:9");
         var next = PelkoBase.CurrentSession;
-        Assert.Equal(4, next.order);
+        Assert.Equal(nextOrder, next.order);
         Assert.Equal(1, next.session_num);
+    }
+
+    [Fact]
+    public void Taking_record_numbers_writes_the_store_once_a_block()
+    {
+        using var sdk = new SdkHarness();
+        sdk.Attach("http://127.0.0.1:9");
+        long first = PelkoBase.Order;
+        int stored = sdk.Prefs.GetInt("PELKO_ORDER", 1);
+        for (int i = 1; i < PelkoBase.OrderBlock - 1; i++) Assert.Equal(first + i, PelkoBase.Order);
+        Assert.Equal(stored, sdk.Prefs.GetInt("PELKO_ORDER", 1));
+        Assert.True(stored > first + PelkoBase.OrderBlock - 2, "the store must be past every number handed out");
     }
 
     [Fact]

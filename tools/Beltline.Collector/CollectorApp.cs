@@ -18,14 +18,18 @@ public static class CollectorApp
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries));
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxBodyBytes);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
-        // Failing to bind is reported by the caller in one line; the server's own report of it is a stack trace.
+        // Failing to bind is reported by the caller in one line; the server's and the host's own reports of it are
+        // stack traces. The host's later lines (a stop that fails) still show.
+        WebApplication? app = null;
         builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel", level => level is >= LogLevel.Warning and < LogLevel.Critical);
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host",
+            level => level >= LogLevel.Warning && app?.Lifetime.ApplicationStarted.IsCancellationRequested == true);
         if (logging is not null)
         {
             builder.Logging.ClearProviders();
             logging(builder.Logging);
         }
-        var app = builder.Build();
+        app = builder.Build();
 
         var store = RecordStores.Open(options.Database);
         var queue = new IngestQueue(store);

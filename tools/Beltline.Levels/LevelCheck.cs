@@ -56,20 +56,22 @@ public static class LevelCheck
     public static void Print(List<CheckedLevel> results, TextWriter output)
     {
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine($"{"level",-16} {"size",-7} {"kinds",5} {"customers",9} {"packs",5} {"time",6} {"moves",5} {"left",7}  result");
+        // The first column is as wide as the longest file name, so the others line up under their headings.
+        int width = Math.Max(16, results.Count == 0 ? 0 : results.Max(r => r.File.Length));
+        output.WriteLine($"{"level".PadRight(width)} {"size",-7} {"kinds",5} {"customers",9} {"packs",5} {"time",6} {"moves",5} {"left",7}  result");
         foreach (var r in results)
         {
             if (r.Level is null || r.Play is null)
             {
-                output.WriteLine($"{r.File,-16} {"-",-7} {"-",5} {"-",9} {"-",5} {"-",6} {"-",5} {"-",7}  malformed");
+                output.WriteLine($"{r.File.PadRight(width)} {"-",-7} {"-",5} {"-",9} {"-",5} {"-",6} {"-",5} {"-",7}  malformed");
                 continue;
             }
             var l = r.Level;
             string size = $"{l.grid.gridSize.x}x{l.grid.gridSize.y}";
             string result = r.Play.Won ? "won" : r.Play.TimeLeft <= 0 ? "lost (time ran out)" : "lost (no way found)";
             if (r.Play.Boosters > 0) result += r.Play.Boosters == 1 ? " with 1 booster" : $" with {r.Play.Boosters} boosters";
-            output.WriteLine(string.Format(c, "{0,-16} {1,-7} {2,5} {3,9} {4,5} {5,6:0} {6,5} {7,7:0.0}  {8}",
-                r.File, size, Kinds(l), l.levelOrderList.Count, Packs(l), l.levelTime, r.Play.Moves, r.Play.TimeLeft, result));
+            output.WriteLine(string.Format(c, "{0} {1,-7} {2,5} {3,9} {4,5} {5,6:0} {6,5} {7,7:0.0}  {8}",
+                r.File.PadRight(width), size, Kinds(l), l.levelOrderList.Count, Packs(l), l.levelTime, r.Play.Moves, r.Play.TimeLeft, result));
         }
         foreach (var r in results)
             if (r.Problem is not null) output.WriteLine(r.Problem);

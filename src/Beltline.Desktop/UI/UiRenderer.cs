@@ -54,7 +54,10 @@ internal sealed unsafe class UiRenderer : IDisposable
             switch (g)
             {
                 case Image img: DrawImage(img, rect, colour); break;
-                case Text text: DrawText(text, rect, colour, Scale(g.RectTransform, r)); break;
+                case Text text:
+                    var (own, scale) = TextBox.Upright(g.RectTransform);
+                    DrawText(text, new Rectangle(own.X + offset.X, own.Y + offset.Y, own.Width, own.Height), colour, scale);
+                    break;
             }
         }
     }

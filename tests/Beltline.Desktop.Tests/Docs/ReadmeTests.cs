@@ -34,6 +34,25 @@ public partial class ReadmeTests
         Assert.All(options, o => Assert.Contains($"| `{o}", Readme));
     }
 
+    [Fact]
+    public void The_start_up_lines_the_readme_shows_are_the_ones_a_first_run_prints()
+    {
+        int start = Readme.IndexOf("A first run with the shipped settings prints", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README no longer shows the start-up lines");
+        int open = Readme.IndexOf("```\n", start, StringComparison.Ordinal) + 4;
+        var sample = Readme[open..Readme.IndexOf("```", open, StringComparison.Ordinal)]
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            // A headless run has no window and no sound: those two lines come only from a window.
+            .Where(l => !l.StartsWith("Drawing with ", StringComparison.Ordinal) && !l.Contains("No audio device", StringComparison.Ordinal))
+            .ToList();
+        Assert.NotEmpty(sample);
+
+        var r = ExeRunner.Run(["--headless", "--frames", "200", "--data-dir", ExeRunner.TempDir("readme")]);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Stderr}");
+        var printed = r.Stderr.Split('\n').Select(l => l.TrimEnd('\r')).ToHashSet();
+        Assert.All(sample, line => Assert.Contains(line, printed));
+    }
+
     [GeneratedRegex(@"need\+=\(([^)]*)\)")]
     private static partial Regex PackageList();
 

@@ -3,6 +3,7 @@ using Beltline.Engine;
 using Beltline.Engine.Audio;
 using Beltline.Engine.Hosting;
 using Beltline.Game.Authoring.Sounds;
+using Beltline.Game.Tests.Support;
 using Zando.Halyx;
 
 namespace Beltline.Game.Tests.Shell;
@@ -89,19 +90,24 @@ public class SoundPoolTests
     [Fact]
     public void The_game_s_sound_player_has_a_ready_voice_for_every_sound_and_playing_one_allocates_nothing()
     {
-        var host = new HeadlessHost();
-        var holder = new GameObject("Managers");
-        var sounds = SoundPools.AddTo(holder);
-        foreach (var name in SoundNames.All) Assert.Equal(SoundPools.SizeOf(name), sounds.PoolDictionary[name].Count);
-        int voices = 0;
-        foreach (var name in SoundNames.All) voices += SoundPools.SizeOf(name);
-        Assert.Equal(voices, host.World.Audio.VoiceCount);
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            var host = new HeadlessHost();
+            var holder = new GameObject("Managers");
+            var sounds = SoundPools.AddTo(holder);
+            foreach (var name in SoundNames.All) Assert.Equal(SoundPools.SizeOf(name), sounds.PoolDictionary[name].Count);
+            int voices = 0;
+            foreach (var name in SoundNames.All) voices += SoundPools.SizeOf(name);
+            Assert.Equal(voices, host.World.Audio.VoiceCount);
 
-        for (int i = 0; i < 300; i++) sounds.Spawn(SoundNames.All[i % SoundNames.All.Length]);
-        host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) sounds.Spawn(SoundNames.All[i % SoundNames.All.Length]);
-        host.Step(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++) sounds.Spawn(SoundNames.All[i % SoundNames.All.Length]);
+            host.Step(60);
+            return () =>
+            {
+                for (int i = 0; i < 200; i++) sounds.Spawn(SoundNames.All[i % SoundNames.All.Length]);
+                host.Step(30);
+            };
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -143,6 +143,7 @@ public sealed class DoorTests
         Assert.StartsWith($"collector: cannot listen on http://127.0.0.1:{port}:", line);
         Assert.Contains("address already in use", line, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("listening", stdout);
+        Assert.Equal("", stdout.Trim());
     }
 
     [Fact]

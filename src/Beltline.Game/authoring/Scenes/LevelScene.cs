@@ -96,12 +96,14 @@ public static class LevelScene
         UiFactory.Stretch(bubbles);
         LevelUiLayout.Timer(canvas.Transform);
         TutorialHints.Build();
-        InGameLayout.Build(levelNumber);
+        // The top of the near wall: the caption below it leaves every cell in sight.
+        const float wallTop = 1.45f;
+        InGameLayout.Build(levelNumber, new Vector3((leftX + rightX) / 2, wallTop, backZ));
         TapFeedbackLayout.Build();
 
         var standZ = level.orderSpawnPosition.Z + CustomerTemplate.STAND_BACK;
         // Just past the walls' outer faces (0.3 beyond the cells): on a wide shelf every unit across counts.
-        const float wallTop = 1.45f, margin = 0.32f;
+        const float margin = 0.32f;
         float customerX = level.destinationPos;
         var camera = BuildCamera(managers, canvas, new[]
         {

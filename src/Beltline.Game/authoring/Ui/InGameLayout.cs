@@ -18,8 +18,10 @@ public static class InGameLayout
     /// <summary>Coins that burst into the counter when a won level's reward is counted in.</summary>
     public const int BURST_COINS = 50;
 
-    /// <summary>Builds the panels; the label shows <paramref name="level"/> until the panel reads the saved level.</summary>
-    public static UIManager Build(int level)
+    /// <summary>Builds the panels; the label shows <paramref name="level"/> until the panel reads the saved level.
+    /// With <paramref name="tapCaptionPoint"/> the "TAP TO START" caption hangs from that world point (the top of the
+    /// shelf's near wall), where it covers no item; without it, it stands just above the booster cards.</summary>
+    public static UIManager Build(int level, Vector3? tapCaptionPoint = null)
     {
         var root = UiFactory.CreateCanvas("UICanvas", 10);
         var inGame = Panel<InGameUI>(root.Transform, "InGameUI");
@@ -30,7 +32,7 @@ public static class InGameLayout
         var currency = Panel<CurrencyUI>(root.Transform, "CurrencyUI");
         var settings = Panel<SettingsUI>(root.Transform, "SettingsUI");
 
-        BuildInGame(inGame, level);
+        BuildInGame(inGame, level, tapCaptionPoint);
         BuildCounter(currency);
         SettingsLayout.Build(settings, inGame.Transform);
 
@@ -49,15 +51,21 @@ public static class InGameLayout
         return rt.GameObject.AddComponent<T>();
     }
 
-    private static void BuildInGame(InGameUI panel, int level)
+    private static void BuildInGame(InGameUI panel, int level, Vector3? tapCaptionPoint)
     {
         var t = panel.Transform;
         // First, so everything else is above it: the whole screen takes the first touch.
         var tap = UiFactory.CreatePanel(t, "FullscreenTapToStart", Color.White.WithAlpha(0.001f));
         tap.GameObject.AddComponent<PointerTrigger>();
-        var caption = UiFactory.CreateText(tap.Transform, "Caption", "TAP TO START", 34);
+        var caption = UiFactory.CreateText(tap.Transform, "Caption", "TAP TO START", 30);
         // Just above the booster cards' row at the bottom.
-        UiFactory.Place(caption.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -BoosterCardsLayout.ROW_HEIGHT - 16), new Vector2(420, 56));
+        UiFactory.Place(caption.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -BoosterCardsLayout.ROW_HEIGHT - 16), new Vector2(420, 40));
+        if (tapCaptionPoint is { } point)
+        {
+            // Hung from its top edge, so the text (and its pulse) grows down, away from the shelf.
+            caption.RectTransform.Pivot = new Vector2(0.5f, 0f);
+            caption.GameObject.AddComponent<FollowWorldPoint>().worldPoint = point;
+        }
         caption.Bold = true;
         caption.Color = Color.White;
         caption.Outline = Ink;

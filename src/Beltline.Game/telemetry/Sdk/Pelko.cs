@@ -94,6 +94,7 @@ public sealed partial class Pelko : Component
         var controller = PelkoAndroidPlugin.Controller;
         if (controller is not null && controller.InFlightCount > 0) controller.FlushInFlight(QuitFlushLimit);
         RequestQueueSystem.SaveForNextRun();
+        PelkoBase.ReturnUnusedOrders();
     }
 
     /// <summary>Starts the SDK once: credentials, then the handshake routine.</summary>
@@ -303,6 +304,7 @@ public sealed partial class Pelko : Component
             RequestQueueSystem.ForceProcessQueue();
         }
         RequestQueueSystem.SaveQueues();
+        PelkoBase.ReturnUnusedOrders();
     }
 
 }

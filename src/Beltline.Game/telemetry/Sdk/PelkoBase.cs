@@ -51,15 +51,35 @@ public static partial class PelkoBase
         set => S.currentSession = value;
     }
 
+    /// <summary>Record numbers taken from the store at a time.</summary>
+    public const int OrderBlock = 64;
+
     /// <summary>Takes the next record number (persisted; the first is 1).</summary>
+    /// <remarks>The store is moved on a block of numbers at a time, so taking one costs no write; a run that ends
+    /// cleanly (or loses focus) gives the rest of its block back, a killed one leaves it unused, so a number is never
+    /// taken twice.</remarks>
     public static long Order
     {
         get
         {
-            int value = Prefs.GetInt(OrderKey, 1);
-            Prefs.SetInt(OrderKey, value + 1);
-            return value;
+            var s = S;
+            if (s.orderNext >= s.orderReservedEnd)
+            {
+                s.orderNext = Math.Max(s.orderNext, Prefs.GetInt(OrderKey, 1));
+                s.orderReservedEnd = s.orderNext + OrderBlock;
+                Prefs.SetInt(OrderKey, s.orderReservedEnd);
+            }
+            return s.orderNext++;
         }
+    }
+
+    /// <summary>Gives back the record numbers reserved but not taken, so the store holds the next one exactly.</summary>
+    internal static void ReturnUnusedOrders()
+    {
+        var s = S;
+        if (s.orderNext >= s.orderReservedEnd) return;
+        Prefs.SetInt(OrderKey, s.orderNext);
+        s.orderReservedEnd = s.orderNext;
     }
 
     /// <summary>Takes the next session number (persisted; the first is 0).</summary>

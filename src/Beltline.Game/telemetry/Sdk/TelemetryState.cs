@@ -23,6 +23,7 @@ internal sealed class TelemetryState : IDisposable
     public string consentStatus = "NotDetermined";
     public InitResponse? initResponse;
     public UserResponse? userResponse;
+    public int orderNext, orderReservedEnd; // the record numbers reserved in the store and the next to take
 
     // PelkoNetwork
     public bool isUserRequestDone, isUserRequestSuccess;
