@@ -41,9 +41,12 @@ public sealed class GameReportsEndToEndTests
         }, realSeconds: 240), "the level did not end");
         sdk.World.Quit();
         Assert.True(PelkoNetwork.isOpenRequestSuccess);
-        var events = collector.Records("event").Select(e => (e.GetProperty("type").GetString()!, e.GetProperty("custom_data").GetString()!)).ToList();
+        // In the order they were made: under load, posts can reach the collector out of order.
+        var events = collector.Records("event").OrderBy(e => e.GetProperty("order").GetInt64())
+            .Select(e => (e.GetProperty("type").GetString()!, e.GetProperty("custom_data").GetString()!)).ToList();
         string result = JsonDocument.Parse(output.ToString()).RootElement.GetProperty("result").GetString()!;
-        return new Run(collector.Records("progression"), events, levelAt, readyAt, result);
+        var progressions = collector.Records("progression").OrderBy(e => e.GetProperty("order").GetInt64()).ToList();
+        return new Run(progressions, events, levelAt, readyAt, result);
     }
 
     private static Dictionary<string, string> Data(JsonElement record) =>
