@@ -2,6 +2,7 @@ using Beltline.Engine.Serialization;
 using PelkoSDK;
 using PelkoSDK.DataModels;
 using static PelkoSDK.DataModels.PelkoRequest;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Telemetry.Tests;
 
@@ -236,13 +237,15 @@ public sealed class QueueTests
         sdk.Host.Step(2);
         RequestQueueSystem.ProcessQueues(false);
         MonitoringSystem.RecordFPS();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = ThreadAllocations.Of(() =>
         {
-            RequestQueueSystem.ProcessQueues(false);
-            MonitoringSystem.RecordFPS();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                RequestQueueSystem.ProcessQueues(false);
+                MonitoringSystem.RecordFPS();
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 
     private static PelkoRequest FailedEvent(SdkHarness sdk, string type, int tryCount, long? lastTryTS = null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine.Rendering;
 using Beltline.Engine.Tweening;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Engine.Tests.Tweening;
 
@@ -30,9 +31,10 @@ public class TweenAllocationTests
         var world = host.World;
         for (int i = 0; i < 60; i++) host.Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) world.Tweens.Update(1f / 60f, 1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 600; i++) world.Tweens.Update(1f / 60f, 1f / 60f);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(updates > 600);

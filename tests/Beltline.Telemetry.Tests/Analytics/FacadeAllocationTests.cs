@@ -1,6 +1,7 @@
 using Beltline.Engine;
 using Zando.Halyx.Ads;
 using Zando.Halyx.Analytics;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Telemetry.Tests.Analytics;
 
@@ -36,18 +37,14 @@ public sealed class FacadeAllocationTests
         reporter.report = true;
         sdk.Host.Step(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sdk.Host.Step(120); // two seconds of journey timer
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() => sdk.Host.Step(120))); // two seconds of journey timer
 
-        before = GC.GetAllocatedBytesForCurrentThread();
-        AnalyticsManager.CustomEvent("probe", 3);
-        long report = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        reporter.report = true;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        sdk.Host.Step();
-        long frame = GC.GetAllocatedBytesForCurrentThread() - before;
+        long report = ThreadAllocations.Of(() => AnalyticsManager.CustomEvent("probe", 3));
+        long frame = ThreadAllocations.Of(() =>
+        {
+            reporter.report = true;
+            sdk.Host.Step();
+        });
         // The two records differ only in the digits of their clocks and order numbers.
         Assert.True(report > 0);
         Assert.InRange(frame, report - 256, report + 256);
