@@ -12,12 +12,16 @@ public sealed class FacadeAllocationTests
     private sealed class Reporter : Component
     {
         public bool report;
+        /// <summary>What making the last report allocated, counted around the call itself.</summary>
+        public long reportBytes;
 
         protected override void OnUpdate()
         {
             if (!report) return;
             report = false;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             AnalyticsManager.CustomEvent("probe", 3);
+            reportBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 
@@ -39,14 +43,14 @@ public sealed class FacadeAllocationTests
 
         Assert.Equal(0, ThreadAllocations.Of(() => sdk.Host.Step(120))); // two seconds of journey timer
 
-        long report = ThreadAllocations.Of(() => AnalyticsManager.CustomEvent("probe", 3));
+        // A report's own cost varies by a kilobyte or two from one to the next (the queue and its journal grow now
+        // and then), so the frame is compared with the report it made.
         long frame = ThreadAllocations.Of(() =>
         {
             reporter.report = true;
             sdk.Host.Step();
         });
-        // The two records differ only in the digits of their clocks and order numbers.
-        Assert.True(report > 0);
-        Assert.InRange(frame, report - 256, report + 256);
+        Assert.True(reporter.reportBytes > 0);
+        Assert.Equal(reporter.reportBytes, frame);
     }
 }
