@@ -45,8 +45,9 @@ public sealed class FacadeAllocationTests
             reporter.report = true;
             sdk.Host.Step();
         });
-        // The two records differ only in the digits of their clocks and order numbers.
+        // The frame makes one record and nothing else: no more than a record made on its own (the two differ in the
+        // digits of their clocks and order numbers; the queue's lists may grow at either, never in the frame alone).
         Assert.True(report > 0);
-        Assert.InRange(frame, report - 256, report + 256);
+        Assert.InRange(frame, report / 2, report + 256);
     }
 }
