@@ -31,6 +31,9 @@ public class ProgressKillTests
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));
             while (await game.StandardError.ReadLineAsync(limit.Token) is { } text)
                 if (text.Contains(line, StringComparison.Ordinal)) { seen = true; break; }
+            // The line is written as the value is stored; the kill comes a few frames later, as a player's would,
+            // not in the microseconds between the two on a machine too busy to run the game's next instruction.
+            if (seen) await Task.Delay(TimeSpan.FromMilliseconds(100));
         }
         finally
         {

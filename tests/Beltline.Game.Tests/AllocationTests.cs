@@ -1,5 +1,6 @@
 using _Main.Scripts.Managers;
 using Beltline.Game.Tests.Support;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Game.Tests;
 

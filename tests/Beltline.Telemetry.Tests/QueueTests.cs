@@ -2,6 +2,7 @@ using Beltline.Engine.Serialization;
 using PelkoSDK;
 using PelkoSDK.DataModels;
 using static PelkoSDK.DataModels.PelkoRequest;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Telemetry.Tests;
 
@@ -35,7 +36,7 @@ public sealed class QueueTests
         Assert.Equal(before + 5, Posts(sdk));
         Assert.True(sdk.RunUntil(() => collector.Records("event").Count == 5));
         // Posts run side by side, so arrival order is the network's; the records keep the order they were made in.
-        var byOrder = collector.Records("event").OrderBy(e => e.GetProperty("order").GetInt64()).ToList();
+        var byOrder = collector.RecordsInOrderMade("event");
         Assert.Equal(Enumerable.Range(0, 5).Select(i => "burst_" + i), byOrder.Select(e => e.GetProperty("type").GetString()));
         long first = byOrder[0].GetProperty("order").GetInt64();
         Assert.Equal(Enumerable.Range(0, 5).Select(i => first + i), byOrder.Select(e => e.GetProperty("order").GetInt64()));
@@ -236,13 +237,15 @@ public sealed class QueueTests
         sdk.Host.Step(2);
         RequestQueueSystem.ProcessQueues(false);
         MonitoringSystem.RecordFPS();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = ThreadAllocations.Of(() =>
         {
-            RequestQueueSystem.ProcessQueues(false);
-            MonitoringSystem.RecordFPS();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                RequestQueueSystem.ProcessQueues(false);
+                MonitoringSystem.RecordFPS();
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 
     private static PelkoRequest FailedEvent(SdkHarness sdk, string type, int tryCount, long? lastTryTS = null)

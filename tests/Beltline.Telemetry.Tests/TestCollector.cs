@@ -52,8 +52,12 @@ public sealed class TestCollector : IAsyncDisposable
         return new TestCollector(app, dir, url.TrimEnd('/'), options, log);
     }
 
-    /// <summary>Bodies stored for a kind, in arrival order.</summary>
+    /// <summary>Bodies stored for a kind, in the order the collector stored them. That is not the order the game made
+    /// them in: the SDK has several reports on the way at once, and a batch is stored in its own key order.</summary>
     public List<JsonElement> Records(string? kind = null) => RecordsWithCopies(kind).Select(r => r.Body).ToList();
+
+    /// <summary>Bodies stored for a kind, in the order the game made them (each record's own order number).</summary>
+    public List<JsonElement> RecordsInOrderMade(string? kind = null) => Records(kind).OrderBy(r => r.GetProperty("order").GetInt64()).ToList();
 
     /// <summary>Stored bodies with the number of times each arrived, read page by page.</summary>
     public List<(JsonElement Body, long Copies, string Raw)> RecordsWithCopies(string? kind = null)

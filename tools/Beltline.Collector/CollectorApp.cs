@@ -14,7 +14,11 @@ public static class CollectorApp
     /// given (tests pass their own providers); the store is closed when the app stops.</summary>
     public static WebApplication Build(CollectorOptions options, Action<ILoggingBuilder>? logging = null)
     {
-        var builder = WebApplication.CreateSlimBuilder();
+        // The host watches its content root for changed settings files, the whole tree below it. The working
+        // directory is where the store usually is (collector.db), so every page the store wrote woke that watcher
+        // (a fifth of the ingest rate), and a collector started from a large tree watched all of it. The collector
+        // reads no settings files, so its root is its own folder.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries));
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxBodyBytes);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);

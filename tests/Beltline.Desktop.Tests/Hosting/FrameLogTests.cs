@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Beltline.Desktop.Hosting;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Desktop.Tests;
 
@@ -29,9 +30,10 @@ public class FrameLogTests
         string path = Path.Combine(ExeRunner.TempDir("framelog"), "frames.log");
         using var log = FrameLog.Create(path);
         for (int i = 0; i < 10; i++) log.Add(i, 1, 1, 0, "level_01");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5000; i++) log.Add(i, 1_234_567, 98_765, 0, "level_01", new FramePhases(1, 2, 3, 4));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 5000; i++) log.Add(i, 1_234_567, 98_765, 0, "level_01", new FramePhases(1, 2, 3, 4));
+        }));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Beltline.Engine.Audio;
 using Beltline.Engine.Hosting;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Engine.Tests.Audio;
 
@@ -91,9 +92,10 @@ public class AudioSourceTests
         var source = new GameObject("S").AddComponent<AudioSource>();
         source.Clip = Clip("tick", 0.05f);
         for (int i = 0; i < 300; i++) source.Play(); // fills the record of what played
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) source.Play();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 1000; i++) source.Play();
+        }));
     }
 
     private sealed class NullBackend : IAudioBackend

@@ -3,6 +3,7 @@ using System.Numerics;
 using Beltline.Engine.Hosting;
 using Beltline.Engine.Rendering;
 using EngineInput = Beltline.Engine.Input.Input;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Engine.Tests.Core;
 
@@ -54,9 +55,7 @@ public class AllocationTests
         host.Input.Swipe(Vector2.Zero, new Vector2(100, 100), 30).Idle(600);
         host.Step(20); // warm-up: starts, first routine steps, lazily built state
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() => host.Step(600));
 
         Assert.Equal(0, allocated);
         Assert.All(movers, m => Assert.False(m.Loop!.IsDone));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine.Hosting;
 using Beltline.Engine.Rendering;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Engine.Tests.Core;
 
@@ -85,9 +86,10 @@ public class CameraTests
         Assert.Same(other, Camera.Main);
         main.Enabled = true;
         _ = Camera.Main;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) _ = Camera.Main;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 100; i++) _ = Camera.Main;
+        }));
     }
 
     // Each change that can make another camera the main one, and the camera expected after it.

@@ -5,6 +5,7 @@ using static Beltline.Engine.Tests.PhysicsTests.PhysicsKit;
 namespace Beltline.Engine.Tests.PhysicsTests;
 
 using Physics = Beltline.Engine.Physics.Physics;
+using Beltline.Tests.Shared;
 
 public class AllocationTests
 {
@@ -30,10 +31,12 @@ public class AllocationTests
         }
 
         for (int i = 0; i < 60; i++) OneStep(i);
-        int staysBefore = shelf.Detectors[7].Stays;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) OneStep(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int staysBefore = 0;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            staysBefore = shelf.Detectors[7].Stays;
+            for (int i = 0; i < 600; i++) OneStep(i);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(staysBefore + 600, shelf.Detectors[7].Stays);

@@ -1,5 +1,6 @@
 using Beltline.Engine.Prefs;
 using Microsoft.Data.Sqlite;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Engine.Tests.Prefs;
 
@@ -127,10 +128,11 @@ public class SqlitePreferenceStoreTests : IDisposable
         long sum = 0;
         sum += store.GetInt("i") + (long)store.GetFloat("f") + store.GetString("s").Length + (store.HasKey("x") ? 1 : 0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int n = 0; n < 1000; n++)
-            sum += store.GetInt("i") + (long)store.GetFloat("f") + store.GetString("s").Length + store.GetInt("s", 2) + (store.HasKey("x") ? 1 : 0);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            for (int n = 0; n < 1000; n++)
+                sum += store.GetInt("i") + (long)store.GetFloat("f") + store.GetString("s").Length + store.GetInt("s", 2) + (store.HasKey("x") ? 1 : 0);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(sum > 0);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine.Rendering;
 using Beltline.Engine.Tweening;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Engine.Tests.Tweening;
 
@@ -29,10 +30,14 @@ public class TweenAllocationTests
         seq.SetLoops(-1, LoopType.Yoyo);
         var world = host.World;
         for (int i = 0; i < 60; i++) host.Step();
+        void TenSeconds()
+        {
+            for (int i = 0; i < 600; i++) world.Tweens.Update(1f / 60f, 1f / 60f);
+        }
+        // A first run pays one-time costs (first loop completions, first calls), which are not the steady state.
+        TenSeconds();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) world.Tweens.Update(1f / 60f, 1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(TenSeconds);
 
         Assert.Equal(0, allocated);
         Assert.True(updates > 600);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine.Tweening;
 using Beltline.Engine.UI;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Engine.Tests.Tweening;
 
@@ -41,16 +42,18 @@ public class TweenReuseTests
         var move = rt.TweenAnchoredPosition(new Vector2(10, 0), 0.25f).SetAutoKill(false);
         var turn = rt.TweenLocalRotate(new Vector3(0, 0, 30), 0.25f).SetAutoKill(false);
         f.Step(4);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        long allocated = ThreadAllocations.Of(() =>
         {
-            ((IRetargetable<Vector2>)move).ChangeEndValue(new Vector2(i, i));
-            move.Restart();
-            ((IRetargetable<Vector3>)turn).ChangeEndValue(new Vector3(0, 0, i));
-            turn.Restart();
-            f.Step(3);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                ((IRetargetable<Vector2>)move).ChangeEndValue(new Vector2(i, i));
+                move.Restart();
+                ((IRetargetable<Vector3>)turn).ChangeEndValue(new Vector3(0, 0, i));
+                turn.Restart();
+                f.Step(3);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(new Vector2(49, 49), rt.AnchoredPosition);
     }
 }

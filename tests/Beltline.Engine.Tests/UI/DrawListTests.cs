@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beltline.Engine.UI;
 using static Beltline.Engine.Tests.UI.UiTestKit;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Engine.Tests.UI;
 
@@ -98,13 +99,15 @@ public class DrawListTests
         ui.CollectDrawList(buffer);
         ui.HitTest(new Vector2(10, 10));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        long allocated = ThreadAllocations.Of(() =>
         {
-            ui.CollectDrawList(buffer);
-            ui.HitTest(new Vector2(10, 10));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                ui.CollectDrawList(buffer);
+                ui.HitTest(new Vector2(10, 10));
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(120, buffer.Count);
     }
 }

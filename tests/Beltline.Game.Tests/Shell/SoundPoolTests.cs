@@ -5,6 +5,7 @@ using Beltline.Engine.Hosting;
 using Beltline.Game.Authoring.Sounds;
 using Beltline.Game.Tests.Support;
 using Zando.Halyx;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Game.Tests.Shell;
 

@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Beltline.Engine;
 using Beltline.Engine.Platform;
+using PelkoSDK;
 using PelkoSDK.DataModels;
 using Zando.Halyx;
 using Zando.Halyx.Analytics;
@@ -52,6 +54,23 @@ public sealed class AnalyticsManagerTests
         Assert.Equal("""{"booster_name": "Shuffle","level": "3"}""", e.custom_data);
         Assert.Equal(1, sdk.Count(AnalyticsManager.UNSUPPORTED_PARAMETER));
         Assert.Equal(1, sdk.CountStarting("Parameter \"level\" is given twice"));
+    }
+
+    [Fact]
+    public async Task Quotes_and_backslashes_in_names_and_values_reach_the_collector_as_they_were_given()
+    {
+        await using var collector = await TestCollector.StartAsync();
+        using var sdk = new SdkHarness();
+        sdk.Attach(collector.Url);
+        sdk.StartAndWaitInit();
+        const string name = "say \"hi\" \\ C:\\x\n", key = "we\"ird \\ key";
+        AnalyticsManager.CustomEvent("booster_purchased", ("booster_name", name), (key, 3));
+        Assert.True(sdk.RunUntil(() => collector.Records("event").Count == 1));
+        var data = JsonSerializer.Deserialize<Dictionary<string, string>>(collector.Records("event")[0].GetProperty("custom_data").GetString()!)!;
+        Assert.Equal([("booster_name", name), (key, "3")], data.Select(p => (p.Key, p.Value)));
+        // The dashboard reads the booster's name out of the same custom data.
+        using var events = JsonDocument.Parse(await new HttpClient().GetStringAsync(collector.Url + "/api/events"));
+        Assert.Equal(name, events.RootElement.GetProperty("events").GetProperty("boosters")[0].GetProperty("name").GetString());
     }
 
     [Fact]
@@ -108,6 +127,22 @@ public sealed class AnalyticsManagerTests
         LevelManager.InitLevelComplete();
         Assert.Equal([("start", "6", 1), ("fail", "6", 1), ("start", "6", 2), ("complete", "6", 2)],
             QueuedRecords.Of<ProgressionData>(RequestType.PROGRESSION).Select(r => (r.type, r.level, r.level_try_count)));
+    }
+
+    [Theory]
+    [InlineData(true, "development")]
+    [InlineData(false, "production")]
+    public void The_start_up_routine_sets_the_sdk_environment_from_the_debug_build_flag_before_starting_it(bool debugBuild, string environment)
+    {
+        using var sdk = QueuedRecords.OfflineSdk();
+        SettingsResources.ContentRoot = CollectorEnvironment.ContentRoot;
+        GameSettings.IsDebugBuild = debugBuild;
+        Assert.False(Pelko.IsInitStarted);
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        sdk.Host.Step(2);
+        Assert.True(Pelko.IsInitStarted);
+        AnalyticsManager.CustomEvent("probe");
+        Assert.All(QueuedRecords.Of<EventData>(RequestType.EVENT), e => Assert.Equal(environment, e.environment));
     }
 
     private sealed class FakeSocialSdk(bool initialised, bool starts) : ISocialSdk

@@ -1,6 +1,7 @@
 using Beltline.Engine;
 using Zando.Halyx.Ads;
 using Zando.Halyx.Analytics;
+using Beltline.Tests.Shared;
 
 namespace Beltline.Telemetry.Tests.Analytics;
 
@@ -11,12 +12,16 @@ public sealed class FacadeAllocationTests
     private sealed class Reporter : Component
     {
         public bool report;
+        /// <summary>What making the last report allocated, counted around the call itself.</summary>
+        public long reportBytes;
 
         protected override void OnUpdate()
         {
             if (!report) return;
             report = false;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             AnalyticsManager.CustomEvent("probe", 3);
+            reportBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 
@@ -36,20 +41,16 @@ public sealed class FacadeAllocationTests
         reporter.report = true;
         sdk.Host.Step(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sdk.Host.Step(120); // two seconds of journey timer
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() => sdk.Host.Step(120))); // two seconds of journey timer
 
-        before = GC.GetAllocatedBytesForCurrentThread();
-        AnalyticsManager.CustomEvent("probe", 3);
-        long report = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        reporter.report = true;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        sdk.Host.Step();
-        long frame = GC.GetAllocatedBytesForCurrentThread() - before;
-        // The two records differ only in the digits of their clocks and order numbers.
-        Assert.True(report > 0);
-        Assert.InRange(frame, report - 256, report + 256);
+        // A report's own cost varies by a kilobyte or two from one to the next (the queue and its journal grow now
+        // and then), so the frame is compared with the report it made.
+        long frame = ThreadAllocations.Of(() =>
+        {
+            reporter.report = true;
+            sdk.Host.Step();
+        });
+        Assert.True(reporter.reportBytes > 0);
+        Assert.Equal(reporter.reportBytes, frame);
     }
 }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using _Main.Scripts.Managers;
 using Beltline.Game;
 using PelkoSDK;
@@ -41,9 +40,9 @@ public sealed class GameReportsEndToEndTests
         }, realSeconds: 240), "the level did not end");
         sdk.World.Quit();
         Assert.True(PelkoNetwork.isOpenRequestSuccess);
-        var events = collector.Records("event").Select(e => (e.GetProperty("type").GetString()!, e.GetProperty("custom_data").GetString()!)).ToList();
+        var events = collector.RecordsInOrderMade("event").Select(e => (e.GetProperty("type").GetString()!, e.GetProperty("custom_data").GetString()!)).ToList();
         string result = JsonDocument.Parse(output.ToString()).RootElement.GetProperty("result").GetString()!;
-        return new Run(collector.Records("progression"), events, levelAt, readyAt, result);
+        return new Run(collector.RecordsInOrderMade("progression"), events, levelAt, readyAt, result);
     }
 
     private static Dictionary<string, string> Data(JsonElement record) =>
@@ -74,7 +73,7 @@ public sealed class GameReportsEndToEndTests
     [Fact]
     public async Task A_lost_level_reports_its_start_and_failure_with_the_customers_left()
     {
-        using var content = new ContentCopy(3, levelTime: 4);
+        using var content = new ContentCopy((3, 4));
         var run = await Play(new LaunchOptions { ContentRoot = content.Root, Level = 3 });
         Assert.Equal("fail", run.Result);
         Assert.Equal(["start", "fail"], run.Progressions.Select(p => p.GetProperty("type").GetString()));
@@ -90,33 +89,10 @@ public sealed class GameReportsEndToEndTests
     public async Task A_booster_bought_on_its_card_is_reported_with_its_name_and_the_level()
     {
         // Eight seconds on the clock and the coins for one extra minute: the bot buys it at once.
-        using var content = new ContentCopy(7, levelTime: 8);
+        using var content = new ContentCopy((7, 8));
         var run = await Play(new LaunchOptions { ContentRoot = content.Root, Level = 7 }, money: 50);
         var bought = Assert.Single(run.Events, e => e.Type == "booster_purchased");
         Assert.Equal("""{"booster_name": "timer","level": "7"}""", bought.Data);
         Assert.Equal(["start", run.Result == "success" ? "complete" : "fail"], run.Progressions.Select(p => p.GetProperty("type").GetString()));
-    }
-
-    // The shipped content in a folder of its own, with one level's clock changed.
-    private sealed class ContentCopy : IDisposable
-    {
-        public string Root { get; } = Path.Combine(Path.GetTempPath(), "beltline-content-" + Guid.NewGuid().ToString("N"));
-
-        public ContentCopy(int level, float levelTime)
-        {
-            foreach (string from in Directory.GetFiles(CollectorEnvironment.ContentRoot, "*", SearchOption.AllDirectories))
-            {
-                string to = Path.Combine(Root, Path.GetRelativePath(CollectorEnvironment.ContentRoot, from));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(from, to);
-            }
-            string file = Path.Combine(Root, "levels", $"level_{level:00}.json");
-            File.WriteAllText(file, Regex.Replace(File.ReadAllText(file), "\"levelTime\": *[0-9.]+", $"\"levelTime\": {levelTime}"));
-        }
-
-        public void Dispose()
-        {
-            try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
-        }
     }
 }

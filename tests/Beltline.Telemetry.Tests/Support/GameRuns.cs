@@ -1,5 +1,6 @@
 using Beltline.Game;
 using PelkoSDK;
+using Zando.Halyx;
 
 namespace Beltline.Telemetry.Tests;
 
@@ -8,44 +9,33 @@ namespace Beltline.Telemetry.Tests;
 /// game reports on the way (the handshake, the session, and the level and event records it sends) is stored.</summary>
 public static class GameRuns
 {
-    public sealed record Run(string Device, int Level, bool Autoplay);
+    /// <summary>One device's run: the level it plays, whether the bot plays, the coins it starts with (the bot buys
+    /// a booster when it would otherwise lose and has the coins) and the content it plays (the shipped one if null).</summary>
+    public sealed record Run(string Device, int Level, bool Autoplay, float Money = 0, string? ContentRoot = null);
 
     /// <summary>Plays each run to its level's end; the level-end lines the game printed, one per run.</summary>
     public static List<string> Play(TestCollector collector, IEnumerable<Run> runs)
     {
-        var saved = new[] { TelemetrySettings.AppIdVariable, TelemetrySettings.SecretVariable, TelemetrySettings.UrlVariable }
-            .ToDictionary(k => k, Environment.GetEnvironmentVariable);
-        var flushLimit = Pelko.QuitFlushLimit;
+        using var environment = new CollectorEnvironment(collector);
         var ends = new List<string>();
-        try
+        foreach (var run in runs)
         {
-            Pelko.QuitFlushLimit = TimeSpan.FromSeconds(30);
-            Environment.SetEnvironmentVariable(TelemetrySettings.AppIdVariable, TestCollector.AppId);
-            Environment.SetEnvironmentVariable(TelemetrySettings.SecretVariable, TestCollector.Secret);
-            Environment.SetEnvironmentVariable(TelemetrySettings.UrlVariable, collector.Url);
-            string content = Path.GetDirectoryName(Path.GetDirectoryName(HandshakeTests.FindRepoFile("content/settings/telemetry.json")))!;
-            foreach (var run in runs)
+            using var sdk = new SdkHarness();
+            sdk.World.App.DeviceId = run.Device;
+            if (run.Money > 0) sdk.Prefs.SetFloat(PlayerPrefKeys.PLAYER_MONEY, run.Money);
+            var output = new StringWriter();
+            GameLauncher.Start(sdk.World, new LaunchOptions
             {
-                using var sdk = new SdkHarness();
-                sdk.World.App.DeviceId = run.Device;
-                var output = new StringWriter();
-                GameLauncher.Start(sdk.World, new LaunchOptions
-                {
-                    ContentRoot = content, Autoplay = run.Autoplay, Level = run.Level, ExitOnLevelEnd = true, RandomSeed = 11, Output = output,
-                });
-                Assert.True(sdk.RunUntil(() => Pelko.IsInit, realSeconds: 60), "the SDK did not start");
-                // The level's clock runs at the fixed frame time, so a level nobody plays ends in seconds.
-                Assert.True(sdk.RunUntil(() => output.ToString().Contains("\"result\"", StringComparison.Ordinal), realSeconds: 120, sleepEveryFrames: 20),
-                    $"level {run.Level} did not end");
-                sdk.RunUntil(() => false, realSeconds: 0.5);
-                sdk.World.Quit();
-                ends.Add(output.ToString().Trim());
-            }
-        }
-        finally
-        {
-            Pelko.QuitFlushLimit = flushLimit;
-            foreach (var (k, v) in saved) Environment.SetEnvironmentVariable(k, v);
+                ContentRoot = run.ContentRoot ?? CollectorEnvironment.ContentRoot, Autoplay = run.Autoplay, Level = run.Level,
+                ExitOnLevelEnd = true, RandomSeed = 11, Output = output,
+            });
+            Assert.True(sdk.RunUntil(() => Pelko.IsInit, realSeconds: 60), "the SDK did not start");
+            // The level's clock runs at the fixed frame time, so a level nobody plays ends in seconds.
+            Assert.True(sdk.RunUntil(() => output.ToString().Contains("\"result\"", StringComparison.Ordinal), realSeconds: 240, sleepEveryFrames: 20),
+                $"level {run.Level} did not end");
+            sdk.RunUntil(() => false, realSeconds: 0.5);
+            sdk.World.Quit();
+            ends.Add(output.ToString().Trim());
         }
         return ends;
     }

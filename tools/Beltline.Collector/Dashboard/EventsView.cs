@@ -26,7 +26,7 @@ public sealed partial record Events(IReadOnlyList<EventCount> Names, IReadOnlyLi
             .Select(r => new EventCount((string)r[0]!, RecordStore.ToLong(r[1]), null)).ToList();
         var tutorial = store.Rows($"SELECT type, COUNT(DISTINCT user_id) FROM records WHERE {events} AND type IN ('{TutorialStart}', '{TutorialComplete}') GROUP BY type;", [.. args])
             .ToDictionary(r => (string)r[0]!, r => RecordStore.ToLong(r[1]));
-        var boosters = store.Rows($"SELECT booster, COUNT(*), COUNT(DISTINCT user_id) FROM records WHERE {events} AND type = '{BoosterPurchased}' GROUP BY booster ORDER BY COUNT(*) DESC;", [.. args])
+        var boosters = store.Rows($"SELECT booster, COUNT(*), COUNT(DISTINCT user_id) FROM records WHERE {events} AND type = '{BoosterPurchased}' GROUP BY booster ORDER BY COUNT(*) DESC, booster;", [.. args])
             .Select(r => new EventCount((string?)r[0] ?? "(no name)", RecordStore.ToLong(r[1]), RecordStore.ToLong(r[2]))).ToList();
 
         var journeys = new SortedDictionary<int, JourneyCount>();

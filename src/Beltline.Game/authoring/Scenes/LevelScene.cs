@@ -97,12 +97,13 @@ public static class LevelScene
         LevelUiLayout.Timer(canvas.Transform);
         TutorialHints.Build();
         // The top of the near wall: the caption below it leaves every cell in sight.
-        InGameLayout.Build(levelNumber, new Vector3((leftX + rightX) / 2, 1.45f, backZ));
+        const float wallTop = 1.45f;
+        InGameLayout.Build(levelNumber, new Vector3((leftX + rightX) / 2, wallTop, backZ));
         TapFeedbackLayout.Build();
 
         var standZ = level.orderSpawnPosition.Z + CustomerTemplate.STAND_BACK;
         // Just past the walls' outer faces (0.3 beyond the cells): on a wide shelf every unit across counts.
-        const float wallTop = 1.45f, margin = 0.32f;
+        const float margin = 0.32f;
         float customerX = level.destinationPos;
         var camera = BuildCamera(managers, canvas, new[]
         {

@@ -37,13 +37,16 @@ public class OfferPromptBase : Component
     }
 
     /// <summary>Scales the panel in and shows the overlay; the refuse button shows 2 s of game time later.</summary>
-    /// <remarks>Opening again while open restarts the scale-in and schedules another reveal.</remarks>
+    /// <remarks>Opening again while open restarts the scale-in and schedules another reveal; opening while closing
+    /// stops the close and brings the panel back from its start position.</remarks>
     public virtual void OpenPanel()
     {
         IsOpen = true;
         StartRoutine(Helper.InvokeAction(() => SetCloseButtonsActive(true), REFUSE_DELAY));
         if (promptPanel is { } panel)
         {
+            // A close still under way would hide the panel again when it ends, wherever it had flown to.
+            if (panel.Transform.KillTweens() > 0) panel.Transform.Position = startPosition;
             panel.Transform.LocalScale = Vector3.Zero;
             panel.SetActive(true);
             panel.Transform.TweenScale(1f, OPEN_TIME).SetEase(Ease.OutQuart);

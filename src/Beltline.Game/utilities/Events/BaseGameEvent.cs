@@ -5,19 +5,31 @@ namespace _Main.Scripts.Utilities.Events;
 public class BaseGameEvent<T>
 {
     private readonly List<IGameEventListener<T>> _eventListeners = new();
+    // The place of each raise in progress (more than one when a response raises the channel again).
+    private readonly List<int> _walks = new();
 
     /// <summary>Listeners registered now, in registration order.</summary>
     public int ListenerCount => _eventListeners.Count;
 
     /// <summary>Delivers the value to every registered listener, the last registered first.</summary>
     /// <remarks>Walking backwards lets a listener unregister itself (or be disabled) from its own response: only
-    /// entries before it are still to be visited. A listener removed further down the list by another is skipped.</remarks>
+    /// entries before it are still to be visited. When a response removes another listener, every walk in progress
+    /// keeps its place, so no listener is called twice and none is called after its removal.</remarks>
     public void Raise(T item)
     {
-        for (int i = _eventListeners.Count - 1; i >= 0; i--)
+        int walk = _walks.Count;
+        _walks.Add(_eventListeners.Count - 1);
+        try
         {
-            if (i >= _eventListeners.Count) continue;
-            _eventListeners[i].OnEventRaised(item);
+            for (; _walks[walk] >= 0; _walks[walk]--)
+            {
+                int i = _walks[walk];
+                if (i < _eventListeners.Count) _eventListeners[i].OnEventRaised(item);
+            }
+        }
+        finally
+        {
+            _walks.RemoveAt(walk);
         }
     }
 
@@ -28,5 +40,13 @@ public class BaseGameEvent<T>
     }
 
     /// <summary>Removes the listener if it is registered.</summary>
-    public void UnregisterListener(IGameEventListener<T> listener) => _eventListeners.Remove(listener);
+    public void UnregisterListener(IGameEventListener<T> listener)
+    {
+        int removed = _eventListeners.IndexOf(listener);
+        if (removed < 0) return;
+        _eventListeners.RemoveAt(removed);
+        // Entries after it moved down one place; a walk past it moves with them.
+        for (int w = 0; w < _walks.Count; w++)
+            if (removed < _walks[w]) _walks[w]--;
+    }
 }

@@ -58,6 +58,22 @@ public class OfferPromptTests
     }
 
     [Fact]
+    public void Opened_again_while_it_flies_out_the_panel_comes_back_from_its_start_and_stays()
+    {
+        var f = new PromptFixture<OfferPromptBase>();
+        var start = f.Panel.Transform.Position;
+        f.Prompt.SetCloseUpPoint(start + new Vector3(300, -700, 0)).OpenPanel();
+        f.Run(2f);
+        f.Prompt.Accept();
+        f.Run(0.1f);
+        f.Prompt.OpenPanel();
+        Assert.Equal((start, Vector3.Zero), (f.Panel.Transform.Position, f.Panel.Transform.LocalScale));
+        f.Run(1f);
+        Assert.True(f.Panel.ActiveSelf && f.Overlay.ActiveSelf && f.Prompt.IsOpen);
+        Assert.Equal((start, Vector3.One), (f.Panel.Transform.Position, f.Panel.Transform.LocalScale));
+    }
+
+    [Fact]
     public void A_prompt_without_a_refuse_button_opens_and_closes_all_the_same()
     {
         var f = new PromptFixture<OfferPromptBase>(withRefuse: false);

@@ -50,20 +50,42 @@ public class GameEventChannelTests
         Assert.Equal(["last:3", "middle:3", "first:3", "last:4", "first:4"], calls);
     }
 
-    [Fact]
-    public void A_listener_that_removes_the_one_called_before_it_does_not_call_anyone_twice()
+    // Listeners a, b, c, d registered in that order (so called d, c, b, a); c's response removes the ones named.
+    [Theory]
+    [InlineData("c d", "d c b a")] // itself and the one called before it
+    [InlineData("a", "d c b")] // one still to be called: it is not called
+    [InlineData("b", "d c a")]
+    [InlineData("a b", "d c")]
+    [InlineData("c a", "d c b")]
+    [InlineData("d b a", "d c")]
+    public void A_listener_that_removes_listeners_during_a_raise_calls_nobody_twice_and_no_removed_one_after(string removes, string called)
     {
         var channel = new IntEvent();
         var calls = new List<string>();
-        var first = new Recorder("first", calls);
-        Recorder? second = null, last = null;
-        channel.RegisterListener(first);
-        second = new Recorder("second", calls, () => { channel.UnregisterListener(second!); channel.UnregisterListener(last!); });
-        channel.RegisterListener(second);
-        last = new Recorder("last", calls);
-        channel.RegisterListener(last);
+        var byName = new Dictionary<string, Recorder>();
+        foreach (string name in new[] { "a", "b", "c", "d" })
+        {
+            byName[name] = new Recorder(name, calls, name == "c" ? () => { foreach (string r in removes.Split(' ')) channel.UnregisterListener(byName[r]); } : null);
+            channel.RegisterListener(byName[name]);
+        }
         channel.Raise(1);
-        Assert.Equal(["last:1", "second:1", "first:1"], calls);
+        Assert.Equal(called, string.Join(' ', calls.Select(c => c[..c.IndexOf(':')])));
+    }
+
+    [Fact]
+    public void A_raise_inside_a_raise_that_removes_a_listener_leaves_the_outer_walk_whole()
+    {
+        var channel = new IntEvent();
+        var calls = new List<string>();
+        Recorder? a = null;
+        bool nested = false;
+        a = new Recorder("a", calls);
+        channel.RegisterListener(a);
+        channel.RegisterListener(new Recorder("b", calls, () => { if (!nested) { nested = true; channel.Raise(2); } }));
+        channel.RegisterListener(new Recorder("c", calls, () => { if (nested) channel.UnregisterListener(a); }));
+        channel.Raise(1);
+        // Outer: c, b (which raises: c removes a, then b, and a is gone), then nothing: a was removed.
+        Assert.Equal(["c:1", "b:1", "c:2", "b:2"], calls);
     }
 
     [Fact]

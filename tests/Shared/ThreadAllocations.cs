@@ -1,6 +1,6 @@
 using System.Runtime;
 
-namespace Beltline.Game.Tests.Support;
+namespace Beltline.Tests.Shared;
 
 /// <summary>Counts what a piece of work allocates on the calling thread.</summary>
 /// <remarks>While other threads' collections run, the runtime's per-thread counter can move by a few kilobytes though
@@ -11,6 +11,9 @@ internal static class ThreadAllocations
 {
     private const long Budget = 32L << 20;
     private const int Attempts = 5;
+
+    /// <summary>Bytes allocated on this thread by work that can simply be run again when a count is spoiled.</summary>
+    public static long Of(Action work) => Of(() => work);
 
     /// <summary>Bytes allocated on this thread by the work that <paramref name="arrange"/> returns; arranging is not counted.</summary>
     public static long Of(Func<Action> arrange)
