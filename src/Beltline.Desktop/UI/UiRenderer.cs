@@ -249,7 +249,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var font = text.Bold ? _fonts.Bold : _fonts.Regular;
         float size = text.FontSize * scale;
         if (size < 1f) return;
-        var layout = Layout(text.Content, font, size, rect.Width, text.Bold);
+        var layout = Layout(text.Content, font, size, text.WrapWords ? rect.Width : OneLine, text.Bold);
         // A word longer than the box: shrink the whole label rather than cut it.
         if (layout.Widest > rect.Width && layout.Widest > 0) size *= rect.Width / layout.Widest;
         float spacing = Spacing(size);
@@ -318,6 +318,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         public readonly byte[][] Lines = lines;
         public float Widest = widest;
     }
+
+    // A wrapping width no label reaches: the text is laid out as one line.
+    private const float OneLine = 1e6f;
 
     private readonly ShortLineCache _shortLines = new();
     private readonly TextLayout _oneLine = new(new byte[1][], 0f);

@@ -7,6 +7,8 @@ public sealed class GameObject : EngineObject
 {
     private bool _activeSelf = true;
     internal readonly List<Component> components = new();
+    /// <summary>Colliders of this object the physics world knows.</summary>
+    internal int registeredColliders;
     internal Scene? scene;
     internal bool dying;                  // being destroyed: reads as inactive during teardown callbacks
     internal bool hasDestroyedComponents; // destroyed components wait in the list until compaction

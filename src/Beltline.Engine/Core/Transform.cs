@@ -18,9 +18,6 @@ public class Transform : Component
     private int _parentVersionSeen = -1;
     private static int s_versionCounter;
 
-    /// <summary>Changes whenever any transform changes (and on lazy matrix rebuilds); unchanged means no transform moved.</summary>
-    internal static int ChangeStamp => s_versionCounter;
-
     /// <summary>Parent transform, or null at the scene's top level.</summary>
     public Transform? Parent => _parent;
 
@@ -69,7 +66,13 @@ public class Transform : Component
     {
         _localVersion = ++s_versionCounter;
         _worldVersion = -1;
+        GameObject?.World.Physics.NoteMoved(this);
     }
+
+    /// <summary>The physics world's refresh in which this transform was last noted as moved.</summary>
+    internal int movedInSync;
+    /// <summary>The physics world's last visit, so a transform below two moved ones is refreshed once.</summary>
+    internal int syncVisit;
 
     /// <summary>Local-to-world matrix (row-vector convention: world = local * matrix).</summary>
     public Matrix4x4 LocalToWorld

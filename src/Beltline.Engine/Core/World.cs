@@ -84,12 +84,15 @@ public sealed partial class World
     private Rendering.Camera? FindMainCamera()
     {
         Rendering.Camera? any = null;
-        for (int i = 0; i < _objects.Count; i++)
+        GameObject? last = null;
+        var cameras = IndexOf<Rendering.Camera>();
+        for (int i = 0; i < cameras.Count; i++)
         {
-            var go = _objects[i];
-            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
-            var cam = go.GetComponent<Rendering.Camera>();
-            if (cam is null || !cam.Enabled) continue;
+            var (go, _, cam) = cameras[i];
+            // An object's first camera speaks for it.
+            if (cam.destroyed || ReferenceEquals(go, last)) continue;
+            last = go;
+            if (go.IsDestroyed || !go.ActiveInHierarchy || !cam.Enabled) continue;
             if (go.Tag == "MainCamera") return cam;
             any ??= cam;
         }
@@ -164,6 +167,7 @@ public sealed partial class World
     internal void RegisterObject(GameObject go)
     {
         _objectsVersion++;
+        StructureChanged();
         _objects.Add(go);
         var scene = Scenes.SceneForNewObjects;
         go.scene = scene;
@@ -173,6 +177,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         _objectsVersion++;
+        StructureChanged();
         var mask = MaskOf(c.GetType());
         c.callbacks = mask;
         if ((mask & CallbackMask.Update) != 0) _update.Add(c);
@@ -376,12 +381,11 @@ public sealed partial class World
     /// <summary>The first component of a type on an active object in the loaded scenes.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        for (int i = 0; i < _objects.Count; i++)
+        var entries = IndexOf<T>();
+        for (int i = 0; i < entries.Count; i++)
         {
-            var go = _objects[i];
-            if (go.destroyed || !go.ActiveInHierarchy) continue;
-            var c = go.GetComponent<T>();
-            if (c is not null) return c;
+            var (go, c, typed) = entries[i];
+            if (!c.destroyed && !go.destroyed && go.ActiveInHierarchy) return typed;
         }
         return null;
     }
@@ -390,11 +394,11 @@ public sealed partial class World
     public int FindObjectsOfType<T>(List<T> buffer, bool includeInactive = false) where T : class
     {
         int before = buffer.Count;
-        for (int i = 0; i < _objects.Count; i++)
+        var entries = IndexOf<T>();
+        for (int i = 0; i < entries.Count; i++)
         {
-            var go = _objects[i];
-            if (go.destroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
-            go.GetComponents(buffer);
+            var (go, c, typed) = entries[i];
+            if (!c.destroyed && !go.destroyed && (includeInactive || go.ActiveInHierarchy)) buffer.Add(typed);
         }
         return buffer.Count - before;
     }
@@ -518,6 +522,7 @@ public sealed partial class World
     private void Compact()
     {
         _needsCompaction = false;
+        StructureChanged();
         for (int i = 0; i < _objects.Count; i++)
         {
             var go = _objects[i];

@@ -15,8 +15,14 @@ public sealed partial class PhysicsWorld
     private int _nextSeq;
     private int _queryStamp;
     private int _bodyVersion;
-    private int _syncedStamp = int.MinValue;
     private bool _shapeChanged = true;
+    // Transforms moved since the last refresh. A fixed array: when more move than it holds, every collider is refreshed.
+    private readonly Transform[] _moved = new Transform[512];
+    private int _movedCount;
+    private bool _movedOverflow;
+    private int _syncVisit;
+    // Counts refreshes; a transform noted in the current one carries its number, so it is listed once.
+    private int _sync = 1;
 
     /// <summary>Gravity applied to dynamic bodies, units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -33,6 +39,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.registryIndex >= 0) return;
         c.registryIndex = _colliders.Count;
+        c.GameObject.registeredColliders++;
         c.seq = _nextSeq++;
         c.hasGeometry = false;
         c.dirty = true;
@@ -52,6 +59,7 @@ public sealed partial class PhysicsWorld
         moved.registryIndex = i;
         _colliders.RemoveAt(last);
         c.registryIndex = -1;
+        c.GameObject.registeredColliders--;
         c.live = false;
         _hash.Remove(c);
     }
@@ -82,20 +90,55 @@ public sealed partial class PhysicsWorld
 
     // ---- cache upkeep ------------------------------------------------------------------
 
-    /// <summary>Refreshes cached shapes when any transform or shape changed since the last refresh.</summary>
+    internal void NoteMoved(Transform t)
+    {
+        if (t.movedInSync == _sync) return;
+        t.movedInSync = _sync;
+        if (_movedCount < _moved.Length) _moved[_movedCount++] = t;
+        else _movedOverflow = true;
+    }
+
+    /// <summary>Refreshes the cached shapes of colliders on or below transforms that moved, or of all colliders after
+    /// a shape changed (or when so much moved that looking through the moved ones costs more).</summary>
     private void SyncGeometry()
     {
-        int stamp = Transform.ChangeStamp;
-        if (stamp == _syncedStamp && !_shapeChanged) return;
-        _shapeChanged = false;
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_movedCount == 0 && !_movedOverflow && !_shapeChanged) return;
+        bool all = _shapeChanged || _movedOverflow;
+        if (!all)
         {
-            var c = _colliders[i];
-            if (c.RefreshGeometry()) { c.dirty = true; _hash.Update(c); }
-            else if (!c.inHash) _hash.Update(c);
+            int budget = Math.Max(64, _colliders.Count);
+            _syncVisit++;
+            for (int i = 0; i < _movedCount && budget > 0; i++) RefreshBelow(_moved[i], ref budget);
+            all = budget <= 0;
         }
-        // Reading matrices may rebuild lazily; what we just read counts as seen.
-        _syncedStamp = Transform.ChangeStamp;
+        if (all)
+            for (int i = 0; i < _colliders.Count; i++) Refresh(_colliders[i]);
+        Array.Clear(_moved, 0, _movedCount);
+        _movedCount = 0;
+        _sync++;
+        _movedOverflow = false;
+        _shapeChanged = false;
+    }
+
+    private void RefreshBelow(Transform t, ref int budget)
+    {
+        if (t.syncVisit == _syncVisit || --budget <= 0) return;
+        t.syncVisit = _syncVisit;
+        var go = t.GameObject;
+        if (go.registeredColliders > 0)
+        {
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider { registryIndex: >= 0 } c) Refresh(c);
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count && budget > 0; i++) RefreshBelow(children[i], ref budget);
+    }
+
+    private void Refresh(Collider c)
+    {
+        if (c.RefreshGeometry()) { c.dirty = true; _hash.Update(c); }
+        else if (!c.inHash) _hash.Update(c);
     }
 
     /// <summary>Liveness and attached bodies, checked once per step.</summary>

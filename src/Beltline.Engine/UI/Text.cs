@@ -13,6 +13,8 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 32f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
+    /// <summary>Whether a text wider than its box breaks at spaces; when not, it stays on one line and shrinks to fit.</summary>
+    public bool WrapWords { get; set; } = true;
     /// <summary>Outline colour, or none.</summary>
     public Color? Outline { get; set; }
 }

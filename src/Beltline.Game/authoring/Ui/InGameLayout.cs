@@ -74,9 +74,11 @@ public static class InGameLayout
         if (_Main.Scripts.GamePlay.FtueUI.FTUE < _Main.Scripts.GamePlay.FtueUI.DONE) caption.GameObject.SetActive(false);
 
         var bar = UiFactory.CreateElement(t, "LevelBar");
-        UiFactory.Place(bar, new Vector2(0f, 0f), new Vector2(18, 30), new Vector2(160, 44));
+        // Ends short of the clock (which starts at x 165): long level numbers shrink rather than run under it.
+        UiFactory.Place(bar, new Vector2(0f, 0f), new Vector2(18, 30), new Vector2(140, 44));
         var label = UiFactory.CreateText(bar, "Label", $"LEVEL {level}", 28);
         label.Alignment = TextAlign.Left;
+        label.WrapWords = false;
         label.Bold = true;
         label.Color = Color.White;
         label.Outline = Ink;
@@ -178,7 +180,8 @@ public static class InGameLayout
         var coin = UiFactory.CreateImage(counter.Transform, "Coin", Color.White, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(46, 46), new Sprite(SpriteNames.COIN));
         coin.RaycastTarget = false;
         var amount = UiFactory.CreateText(counter.Transform, "Amount", "0 ", 30);
-        UiFactory.Place(amount.RectTransform, new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(80, 50));
+        // Starts right of the coin (8 + 46), so a long amount shrinks instead of covering it.
+        UiFactory.Place(amount.RectTransform, new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(72, 50));
         amount.Alignment = TextAlign.Right;
         amount.Bold = true;
         amount.Color = Ink;

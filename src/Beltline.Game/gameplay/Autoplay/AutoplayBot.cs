@@ -56,7 +56,7 @@ public sealed class AutoplayBot : Component
     private static readonly int[] BothSides = { 1, -1 }, OneSide = { 1 }, OtherSide = { -1 };
     // Scratch of the planner, kept so that planning every frame makes no garbage.
     private readonly List<(int Index, int X, int Z)> _cells = new();
-    private readonly Dictionary<int, (int X, int Z)> _pos = new();
+    private readonly SearchScratch _search = new();
     private readonly List<Move> _moves = new();
     private readonly List<BoardModel.PackPiece> _piecePool = new();
     private readonly (int, int)[] _roomWays = new (int, int)[3];
@@ -188,6 +188,7 @@ public sealed class AutoplayBot : Component
             piece.Items.Sort(ById);
             piece.Type = piece.Items[0].playableType;
             foreach (var item in piece.Items) piece.Cells.Add(b.CellOf(item.Transform.Position));
+            piece.Index = b.Packs.Count;
             b.Packs.Add(piece);
         }
         for (int i = 0; i < _items.Count; i++)
@@ -395,19 +396,32 @@ public sealed class AutoplayBot : Component
             var (x, z) = b.CellOf(it.Transform.Position);
             if (b.Inside(x, z) && b.Cells[x, z] == i) cells.Add((i, x, z));
         }
-        var pos = _pos;
-        pos.Clear();
-        foreach (var c in cells) pos[c.Index] = (c.X, c.Z);
+        var s = _search;
+        s.Begin(cells.Count, b.Height);
+        for (int k = 0; k < cells.Count; k++)
+        {
+            var (index, x, z) = cells[k];
+            s.X[k] = x;
+            s.Z[k] = z;
+            s.Needed[k] = Needed(_items[index].playableType);
+            if (s.Needed[k] && b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) s.MarkOpenRow(z);
+        }
+        foreach (var p in b.Packs)
+            if (!p.OnBelt && Needed(p.Type)) s.WantedPacks.Add(p);
+        return Search(depth);
 
+        // Whether a needed single or pack can go to the belt now. A row no trial move touched holds what it held
+        // before any move, so only the touched rows are looked at again.
         bool Opens()
         {
-            foreach (var c in cells)
+            if (s.UntouchedRowOpens()) return true;
+            for (int k = 0; k < cells.Count; k++)
             {
-                if (!Needed(_items[c.Index].playableType)) continue;
-                var (x, z) = pos[c.Index];
-                if (b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) return true;
+                if (!s.Needed[k] || !s.Touched(s.Z[k])) continue;
+                int x = s.X[k];
+                if (b.Slide(x, s.Z[k], b.TowardsBelt(x), 0).OnBelt) return true;
             }
-            foreach (var p in b.Packs) if (PackDelivers(p, out _)) return true;
+            foreach (var p in s.WantedPacks) if (PackDelivers(p, out _)) return true;
             return false;
         }
 
@@ -415,22 +429,28 @@ public sealed class AutoplayBot : Component
         {
             for (int pass = 0; pass < 2; pass++)
             {
-                foreach (var c in cells)
+                for (int k = 0; k < cells.Count; k++)
                 {
-                    if (Needed(_items[c.Index].playableType) != (pass == 0)) continue;
-                    var (x, z) = pos[c.Index];
+                    if (s.Needed[k] != (pass == 0)) continue;
+                    int index = cells[k].Index, x = s.X[k], z = s.Z[k];
                     foreach (var (ddx, ddz) in Directions)
                     {
                         var (ex, ez, onBelt) = b.Slide(x, z, ddx, ddz);
                         if (onBelt || (ex == x && ez == z)) continue;
+                        int mark = s.TouchedCount;
+                        s.Touch(z);
+                        s.Touch(ez);
                         b.Cells[x, z] = BoardModel.EMPTY;
-                        b.Cells[ex, ez] = c.Index;
-                        pos[c.Index] = (ex, ez);
+                        b.Cells[ex, ez] = index;
+                        s.X[k] = ex;
+                        s.Z[k] = ez;
                         bool found = left <= 1 ? Opens() : Search(left - 1) is not null;
-                        pos[c.Index] = (x, z);
+                        s.X[k] = x;
+                        s.Z[k] = z;
                         b.Cells[ex, ez] = BoardModel.EMPTY;
-                        b.Cells[x, z] = c.Index;
-                        if (found) return new Move(_items[c.Index], ddx, ddz, "open a way");
+                        b.Cells[x, z] = index;
+                        s.Untouch(mark);
+                        if (found) return new Move(_items[index], ddx, ddz, "open a way");
                     }
                 }
                 foreach (var p in b.Packs)
@@ -440,17 +460,19 @@ public sealed class AutoplayBot : Component
                     {
                         var (steps, toBelt) = b.PackSlide(p, ddx, ddz);
                         if (toBelt || steps == 0) continue;
+                        int mark = s.TouchedCount;
+                        foreach (var (_, cz) in p.Cells) s.Touch(cz);
                         b.MovePack(p, ddx * steps, ddz * steps);
+                        foreach (var (_, cz) in p.Cells) s.Touch(cz);
                         bool found = left <= 1 ? Opens() : Search(left - 1) is not null;
                         b.MovePack(p, -ddx * steps, -ddz * steps);
+                        s.Untouch(mark);
                         if (found) return new Move(p.Items[0], ddx, ddz, "open a way with the pack");
                     }
                 }
             }
             return null;
         }
-
-        return Search(depth);
     }
 
     // Nothing opens a way at once: move some item or pack along the shelf and look again.

@@ -21,6 +21,8 @@ internal sealed class BoardModel
         public readonly List<(int X, int Z)> Cells = new();
         public readonly List<PlayableObject> Items = new();
         public bool OnBelt;
+        /// <summary>Its place in <see cref="Packs"/>; its cells hold PACK_BASE − Index.</summary>
+        public int Index;
     }
 
     public int Width, Height, BeltColumn = -1;
@@ -62,9 +64,8 @@ internal sealed class BoardModel
     public bool GateHasRoomBeside()
     {
         int z = Height - 1;
-        foreach (int x in new[] { BeltColumn - 1, BeltColumn + 1 })
-            if (Inside(x, z) && Cells[x, z] == EMPTY) return true;
-        return false;
+        return Free(BeltColumn - 1, z) || Free(BeltColumn + 1, z);
+        bool Free(int x, int z) => Inside(x, z) && Cells[x, z] == EMPTY;
     }
 
     /// <summary>The direction (−1 or +1 along x) from a column towards the belt.</summary>
@@ -80,7 +81,7 @@ internal sealed class BoardModel
     /// whether it then meets the belt (it would ride it).</summary>
     public (int Steps, bool ToBelt) PackSlide(PackPiece p, int dx, int dz)
     {
-        int own = PACK_BASE - Packs.IndexOf(p);
+        int own = PACK_BASE - p.Index;
         for (int steps = 0; ; steps++)
             foreach (var (cx, cz) in p.Cells)
             {
@@ -97,7 +98,7 @@ internal sealed class BoardModel
     /// <summary>Moves a shelf pack's cells by whole cells in the model (and back, with the opposite offset).</summary>
     public void MovePack(PackPiece p, int dx, int dz)
     {
-        int own = PACK_BASE - Packs.IndexOf(p);
+        int own = PACK_BASE - p.Index;
         foreach (var (cx, cz) in p.Cells) Cells[cx, cz] = EMPTY;
         for (int i = 0; i < p.Cells.Count; i++)
         {
@@ -132,7 +133,7 @@ internal sealed class BoardModel
     /// row), rather than being held up by something ahead of an item beside the belt.</summary>
     public bool RideDelivers(PackPiece p, List<(int X, int Z)> cells)
     {
-        int own = PACK_BASE - Packs.IndexOf(p);
+        int own = PACK_BASE - p.Index;
         int shift = 0;
         while (true)
         {

@@ -1,0 +1,50 @@
+using Beltline.Engine.Hosting;
+
+namespace Beltline.Engine.Tests.Core;
+
+public class FindObjectsTests
+{
+    private interface IMarked { }
+    private class Marked : Component, IMarked { }
+    private sealed class MarkedMore : Marked { }
+
+    // Lookups are kept between changes; each step changes the world in one way a kept answer could miss.
+    [Fact]
+    public void Lookups_follow_every_change_to_objects_components_and_activity()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var c = new GameObject("c");
+        var parent = new GameObject("parent");
+        c.Transform.SetParent(parent.Transform, false);
+        a.AddComponent<Marked>();
+        c.AddComponent<MarkedMore>();
+
+        var steps = new (string Change, Action Do, string[] Found)[]
+        {
+            ("as built", () => { }, ["a", "c"]),
+            ("a component added to an earlier object comes in object order", () => b.AddComponent<Marked>(), ["a", "b", "c"]),
+            ("an object switched off", () => b.SetActive(false), ["a", "c"]),
+            ("a parent switched off", () => parent.SetActive(false), ["a"]),
+            ("both switched on again", () => { b.SetActive(true); parent.SetActive(true); }, ["a", "b", "c"]),
+            ("a component destroyed", () => GameObject.Destroy(a.GetComponent<Marked>()), ["b", "c"]),
+            ("a new object", () => new GameObject("d").AddComponent<Marked>(), ["b", "c", "d"]),
+            ("an object destroyed", () => GameObject.Destroy(b), ["c", "d"]),
+            ("after the frame drops the destroyed", () => host.Step(), ["c", "d"]),
+        };
+        foreach (var (change, act, expected) in steps)
+        {
+            act();
+            var found = new List<IMarked>();
+            world.FindObjectsOfType(found);
+            Assert.True(expected.SequenceEqual(found.Select(m => ((Component)m).Name)), $"{change}: {string.Join(",", found.Select(m => ((Component)m).Name))}");
+            Assert.Equal(expected[0], ((Component?)(object?)world.FindObjectOfType<IMarked>())?.Name);
+        }
+        c.SetActive(false);
+        var all = new List<Marked>();
+        world.FindObjectsOfType(all, includeInactive: true);
+        Assert.Equal(["c", "d"], all.Select(m => m.Name));
+    }
+}
