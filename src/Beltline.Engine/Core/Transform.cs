@@ -82,14 +82,25 @@ public class Transform : Component
             int pv = _parent is null ? 0 : _parent.WorldVersion;
             if (_worldVersion < 0 || pv != _parentVersionSeen)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                            Matrix4x4.CreateTranslation(_localPosition);
+                var local = LocalMatrix(_localPosition, _localRotation, _localScale);
                 _world = _parent is null ? local : local * _parent.LocalToWorld;
                 _parentVersionSeen = pv;
                 _worldVersion = ++s_versionCounter;
             }
             return _world;
         }
+    }
+
+    // Scale, then rotation, then translation, written out: the two matrix products it stands for only multiply by
+    // zeros and ones around these terms.
+    private static Matrix4x4 LocalMatrix(Vector3 p, Quaternion q, Vector3 s)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(q);
+        return new Matrix4x4(
+            s.X * r.M11, s.X * r.M12, s.X * r.M13, 0f,
+            s.Y * r.M21, s.Y * r.M22, s.Y * r.M23, 0f,
+            s.Z * r.M31, s.Z * r.M32, s.Z * r.M33, 0f,
+            p.X, p.Y, p.Z, 1f);
     }
 
     private int WorldVersion

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private int _nextSeq;
     private int _queryStamp;
     private int _bodyVersion;
+    private int _stateObjectsVersion = -1, _stateBodyVersion = -1;
     private bool _shapeChanged = true;
     // Transforms moved since the last refresh. A fixed array: when more move than it holds, every collider is refreshed.
     private readonly Transform[] _moved = new Transform[512];
@@ -141,9 +142,15 @@ public sealed partial class PhysicsWorld
         else if (!c.inHash) _hash.Update(c);
     }
 
-    /// <summary>Liveness and attached bodies, checked once per step.</summary>
+    /// <summary>Liveness and attached bodies, checked once per step (after objects, components or bodies changed).</summary>
     private void SyncState()
     {
+        // Whatever changes liveness or a parent (activity, enabling, destruction, parents, new colliders) changes the
+        // objects' version; bodies count their own.
+        int objects = _world.ObjectsVersion;
+        if (objects == _stateObjectsVersion && _bodyVersion == _stateBodyVersion) return;
+        _stateObjectsVersion = objects;
+        _stateBodyVersion = _bodyVersion;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];

@@ -10,11 +10,26 @@ public sealed partial class UiSystem
     /// <summary>Raised when the pointer clicks a button that takes the click, before the button's own listeners.</summary>
     public event Action<Button>? ButtonClicked;
 
-    /// <summary>True when the pointer was over an element that takes hits at this frame's pointer processing.</summary>
-    public bool IsPointerOverUi { get; private set; }
+    /// <summary>True when the pointer is over an element that takes hits (looked up when first asked in a frame).</summary>
+    public bool IsPointerOverUi => PointerOver is not null;
 
-    /// <summary>The graphic under the pointer at this frame's pointer processing, or null.</summary>
-    public Graphic? PointerOver { get; private set; }
+    /// <summary>The graphic under the pointer, or null. Looked up when first asked after this frame's pointer
+    /// processing (at once on a press or a release), since most frames nobody asks and the walk is not free.</summary>
+    public Graphic? PointerOver
+    {
+        get
+        {
+            if (!_pointerOverKnown)
+            {
+                _pointerOver = HitTest(_pointerOverAt);
+                _pointerOverKnown = true;
+            }
+            return _pointerOver;
+        }
+    }
+    private Graphic? _pointerOver;
+    private bool _pointerOverKnown;
+    private Vector2 _pointerOverAt;
 
     /// <summary>The press now held (or released this frame) began over UI, so gameplay should not treat it as its own.</summary>
     public bool PressStartedOverUi { get; private set; }
@@ -25,12 +40,16 @@ public sealed partial class UiSystem
         FitCanvases();
         var input = _world.Input;
         var pos = input.PointerPosition;
-        var hit = HitTest(pos);
-        PointerOver = hit;
-        IsPointerOverUi = hit is not null;
-        if (input.PointerDown) Press(hit, pos);
-        else if (!input.PointerHeld && !input.PointerUp) PressStartedOverUi = false;
-        if (input.PointerUp) Release(hit, pos);
+        _pointerOverAt = pos;
+        _pointerOverKnown = false;
+        _pointerOver = null;
+        if (input.PointerDown || input.PointerUp)
+        {
+            var hit = PointerOver;
+            if (input.PointerDown) Press(hit, pos);
+            if (input.PointerUp) Release(hit, pos);
+        }
+        else if (!input.PointerHeld) PressStartedOverUi = false;
     }
 
     private void Press(Graphic? hit, Vector2 pos)
