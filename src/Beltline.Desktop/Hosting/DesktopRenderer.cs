@@ -50,8 +50,10 @@ internal sealed class DesktopRenderer : IDisposable
         _ui.Draw(box);
         if (paused) _ui.DrawPaused(box);
         Raylib.EndScissorMode();
-        _scene.FinishFrame();
     }
+
+    /// <summary>After <see cref="Draw"/>: draws again the parts of the static layer that changed this frame.</summary>
+    public void Finish() => _scene.FinishFrame();
 
     /// <summary>Describes the UI of the next frame drawn, for <see cref="WriteDump"/>.</summary>
     public void RecordNextFrame() => _ui.Recording = new List<SceneDumpUi>();

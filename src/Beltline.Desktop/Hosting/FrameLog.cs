@@ -6,12 +6,13 @@ namespace Beltline.Desktop.Hosting;
 
 /// <summary>A text file with one line per frame: the frame number, the main thread's CPU milliseconds for update and
 /// draw, the wall-clock milliseconds of the same span, the bytes the main thread allocated in it, the number of
-/// garbage collections so far, and the scene on screen.</summary>
+/// garbage collections so far, the scene on screen, and where the wall-clock time went: update, drawing, redrawing the
+/// static layer, and showing the frame (which comes after the measured span).</summary>
 /// <remarks>Lines are formatted into a buffer kept for the whole run and written when it fills, so logging a frame
 /// allocates nothing and costs no disk write on most frames.</remarks>
 public sealed class FrameLog : IDisposable
 {
-    public const string Header = "# frame cpu_ms wall_ms alloc_bytes collections scene";
+    public const string Header = "# frame cpu_ms wall_ms alloc_bytes collections scene update_ms draw_ms layer_ms swap_ms";
     private readonly FileStream _file;
     private readonly byte[] _buffer = new byte[64 * 1024];
     private int _used;
@@ -38,10 +39,10 @@ public sealed class FrameLog : IDisposable
     }
 
     /// <summary>Adds one frame: CPU nanoseconds of the main thread, wall-clock stopwatch ticks, bytes allocated, the
-    /// scene's name.</summary>
-    public void Add(int frame, long cpuNanoseconds, long wallTicks, long allocatedBytes, string scene)
+    /// scene's name and the wall-clock ticks of each phase.</summary>
+    public void Add(int frame, long cpuNanoseconds, long wallTicks, long allocatedBytes, string scene, in FramePhases phases = default)
     {
-        if (_buffer.Length - _used < 64 + scene.Length * 3) Flush();
+        if (_buffer.Length - _used < 128 + scene.Length * 3) Flush();
         var line = _buffer.AsSpan(_used);
         int n = 0;
         n += Write(line[n..], frame);
@@ -55,6 +56,11 @@ public sealed class FrameLog : IDisposable
         n += Write(line[n..], GC.CollectionCount(0));
         line[n++] = (byte)' ';
         n += Encoding.UTF8.GetBytes(scene.Length == 0 ? "-" : scene, line[n..]);
+        foreach (long ticks in (ReadOnlySpan<long>)[phases.Update, phases.Draw, phases.Layer, phases.Swap])
+        {
+            line[n++] = (byte)' ';
+            n += Write(line[n..], ticks * 1000.0 / Stopwatch.Frequency);
+        }
         line[n++] = (byte)'\n';
         _used += n;
     }
@@ -85,3 +91,7 @@ public sealed class FrameLog : IDisposable
         _file.Dispose();
     }
 }
+
+/// <summary>Wall-clock stopwatch ticks of a frame's phases: the world's update, drawing, redrawing parts of the static
+/// layer after the frame is drawn, and showing it.</summary>
+public readonly record struct FramePhases(long Update, long Draw, long Layer, long Swap);

@@ -29,7 +29,7 @@ internal static class HeadlessRunner
             host.Step();
             long cpu = ThreadClock.NowNanoseconds() - c0, wall = Stopwatch.GetTimestamp() - t0;
             stats.Add(cpu, wall);
-            frameLog?.Add(frames, cpu, wall, GC.GetAllocatedBytesForCurrentThread() - a0, world.Scenes.Active.Name);
+            frameLog?.Add(frames, cpu, wall, GC.GetAllocatedBytesForCurrentThread() - a0, world.Scenes.Active.Name, new FramePhases(wall, 0, 0, 0));
             frames++;
             if (options.Realtime)
             {

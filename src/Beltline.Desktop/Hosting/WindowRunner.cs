@@ -65,6 +65,7 @@ internal static class WindowRunner
                     world.RunFrame(delta);
                     played++;
                 }
+                long tUpdate = Stopwatch.GetTimestamp();
                 if (world.Input.CursorHidden != cursorHidden)
                 {
                     cursorHidden = world.Input.CursorHidden;
@@ -75,14 +76,20 @@ internal static class WindowRunner
                 renderer.Prepare(world, window);
                 Raylib.BeginDrawing();
                 renderer.Draw(world, window, paused: !focused);
+                long tDraw = Stopwatch.GetTimestamp();
+                renderer.Finish();
                 Rlgl.DrawRenderBatchActive();
-                long cpu = ThreadClock.NowNanoseconds() - c0, wall = Stopwatch.GetTimestamp() - t0;
+                long tEnd = Stopwatch.GetTimestamp();
+                long cpu = ThreadClock.NowNanoseconds() - c0, wall = tEnd - t0;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
                 stats.Add(cpu, wall);
-                frameLog?.Add(frames, cpu, wall, GC.GetAllocatedBytesForCurrentThread() - a0, world.Scenes.Active.Name);
-                frames++;
                 if (lastFrame && options.Screenshot is { } shot) window.SaveScreenshot(shot);
                 if (lastFrame && options.DumpScene is { } dumpPath) renderer.WriteDump(dumpPath, window);
+                long tSwap = Stopwatch.GetTimestamp();
                 window.EndFrame();
+                frameLog?.Add(frames, cpu, wall, allocated, world.Scenes.Active.Name,
+                    new FramePhases(tUpdate - t0, tDraw - tUpdate, tEnd - tDraw, Stopwatch.GetTimestamp() - tSwap));
+                frames++;
                 if (lastFrame) break;
                 window.WaitForNextFrame(t0);
             }

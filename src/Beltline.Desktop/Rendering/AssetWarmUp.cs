@@ -25,7 +25,7 @@ internal sealed class AssetWarmUp(GpuTextures textures, IconRenderer icons, Scen
     {
         if (Done || !IsScreenWithoutLevel(world.Scenes.Active.Name)) return;
         int i = _next++;
-        if (i-- == 0) { scene.WarmLayer(width, height); return; }
+        if (i-- == 0) { scene.WarmPipeline(world, width, height, TextureNames.All.FirstOrDefault()); return; }
         if (i < SpriteNames.All.Length) { textures.Sprite(SpriteNames.All[i]); return; }
         i -= SpriteNames.All.Length;
         if (i < TextureNames.All.Length) { textures.Surface(TextureNames.All[i]); return; }

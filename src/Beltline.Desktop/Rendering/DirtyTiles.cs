@@ -71,29 +71,51 @@ public sealed class DirtyTiles
     {
         _rects.Clear();
         if (Count == 0) return _rects;
-        for (int y = 0; y < _rows; y++)
-        {
-            for (int x = 0; x < _columns; x++)
-            {
-                if (!_dirty[y * _columns + x]) continue;
-                int start = x;
-                while (x + 1 < _columns && _dirty[y * _columns + x + 1]) x++;
-                var run = Clip(new PixelRect(start * TileSize, y * TileSize, (x - start + 1) * TileSize, TileSize));
-                if (!JoinBelow(run)) _rects.Add(run);
-            }
-        }
+        for (int y = 0; y < _rows; y++) AddRuns(y, _rects);
         return _rects;
     }
 
-    // A run directly above a rectangle of the same columns extends it upwards.
-    private bool JoinBelow(PixelRect run)
+    /// <summary>Takes the marked tiles of whole rows, from the bottom, as rectangles (as <see cref="Rectangles"/> makes
+    /// them) into <paramref name="taken"/>, up to <paramref name="maxTiles"/> tiles but at least one row's; they are no
+    /// longer marked afterwards. Returns how many tiles were taken.</summary>
+    public int TakeRows(int maxTiles, List<PixelRect> taken)
     {
-        for (int i = 0; i < _rects.Count; i++)
+        int first = taken.Count, tiles = 0;
+        for (int y = 0; y < _rows && Count > 0; y++)
         {
-            var r = _rects[i];
+            int inRow = 0;
+            for (int x = 0; x < _columns; x++) if (_dirty[y * _columns + x]) inRow++;
+            if (inRow == 0) continue;
+            if (tiles > 0 && tiles + inRow > maxTiles) break;
+            AddRuns(y, taken, first);
+            Array.Clear(_dirty, y * _columns, _columns);
+            Count -= inRow;
+            tiles += inRow;
+        }
+        return tiles;
+    }
+
+    // The runs of marked tiles in a row, each joined to a rectangle (from index `from` on) directly below it of the same columns.
+    private void AddRuns(int y, List<PixelRect> into, int from = 0)
+    {
+        for (int x = 0; x < _columns; x++)
+        {
+            if (!_dirty[y * _columns + x]) continue;
+            int start = x;
+            while (x + 1 < _columns && _dirty[y * _columns + x + 1]) x++;
+            var run = Clip(new PixelRect(start * TileSize, y * TileSize, (x - start + 1) * TileSize, TileSize));
+            if (!JoinBelow(run, into, from)) into.Add(run);
+        }
+    }
+
+    private static bool JoinBelow(PixelRect run, List<PixelRect> rects, int from)
+    {
+        for (int i = from; i < rects.Count; i++)
+        {
+            var r = rects[i];
             if (r.X == run.X && r.Width == run.Width && r.Y + r.Height == run.Y)
             {
-                _rects[i] = r with { Height = r.Height + run.Height };
+                rects[i] = r with { Height = r.Height + run.Height };
                 return true;
             }
         }

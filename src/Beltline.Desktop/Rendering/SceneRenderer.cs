@@ -67,9 +67,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Makes the static layer for a picture size (its large textures take a while to set up).</summary>
-    public void WarmLayer(int width, int height) => _layer.Fit(width, height, out _);
-
     /// <summary>Makes every shape with its default parameter at every level of detail.</summary>
     public void WarmShapes()
     {
@@ -108,8 +105,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lastPass = pass;
         _lastEye = eye;
         int fresh = TrackRenderers();
-        _shown = ShowLayer(pass);
+        bool fits = PrepareLayer(pass);
         UpdateLayer(pass, world.Scenes.Active, fresh);
+        _shown = ShowLayer(fits);
         return _shown && _layer.Copies && _layer.Copy(x, glY, width, height);
     }
 
@@ -126,6 +124,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (t.Visible && !(t.Shown && t.InLayer)) _dynamic.Add(t.Renderer);
         }
         if (_shown && !stillCopied) _layer.Composite(x, y, width, height);
+        if (_shown) ClearPending(x, glY, width, height, pass.BackgroundColour);
         if (_dynamic.Count > 0)
             DrawList(_dynamic, pass.View, pass.Projection, _lastEye, pass.LightDir, pass.LightColour, pass.Ambient, x, glY, width, height);
         if (_frame % 600 == 0) PruneTracks();

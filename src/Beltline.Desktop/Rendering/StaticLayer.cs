@@ -7,7 +7,9 @@ namespace Beltline.Desktop.Rendering;
 /// still, put back each frame so that only moving meshes are drawn again. Parts of it are redrawn as meshes come and go.</summary>
 /// <remarks>Our software-rasterised target pays for every triangle and every pixel on the CPU, and a shelf is mostly
 /// still. With a window that has no multisampling the picture is reduced once, where it changed, into a window-sized
-/// copy that each frame is a plain framebuffer copy; a multisampled window gets it through a depth-writing quad.</remarks>
+/// copy that each frame is a plain framebuffer copy; a multisampled window gets it through a depth-writing quad.
+/// There are two window-sized copies: one is shown while the other takes in what changed, so that a frame never
+/// reads a copy the rasteriser is still writing (that would make it wait).</remarks>
 internal sealed unsafe class StaticLayer : IDisposable
 {
     internal const string Vertex = """
@@ -64,9 +66,18 @@ internal sealed unsafe class StaticLayer : IDisposable
 
     private readonly Shader _shader, _resolve;
     private readonly int _depthLocation, _resolveDepthLocation, _resolveScaleLocation;
-    private uint _framebuffer, _resolvedFramebuffer, _resolvedDepth;
-    private Texture2D _colour, _depth, _resolvedColour;
+    private uint _framebuffer;
+    private Texture2D _colour, _depth;
+    private readonly ResolvedCopy[] _copies = [new(), new()];
+    private int _shownCopy;
     private bool _refused, _blit;
+
+    // A window-sized reduction of the picture: colour, and depth in the window's own depth-stencil format, which a copy needs.
+    private sealed class ResolvedCopy
+    {
+        public uint Framebuffer;
+        public Texture2D Colour;
+    }
 
     /// <summary>How many times wider and taller than the window the picture is drawn (1 or 2).</summary>
     public int Supersample { get; }
@@ -119,28 +130,27 @@ internal sealed unsafe class StaticLayer : IDisposable
             return false;
         }
         Raylib.SetTextureFilter(_colour, TextureFilter.Bilinear);
-        if (_blit && !MakeResolved(width, height)) StopCopying("refused the static layer's window-sized copy");
+        if (_blit && !(MakeResolved(_copies[0], width, height) && MakeResolved(_copies[1], width, height)))
+            StopCopying("refused the static layer's window-sized copy");
         return true;
     }
 
-    // The window-sized copy: colour, and depth in the window's own depth-stencil format, which a copy needs.
-    private bool MakeResolved(int width, int height)
+    private bool MakeResolved(ResolvedCopy copy, int width, int height)
     {
         if (!ResolveUsable) return false;
-        _resolvedFramebuffer = Rlgl.LoadFramebuffer();
+        copy.Framebuffer = Rlgl.LoadFramebuffer();
         uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        _resolvedColour = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Rlgl.FramebufferAttach(_resolvedFramebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.EnableFramebuffer(_resolvedFramebuffer);
+        copy.Colour = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(copy.Framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.EnableFramebuffer(copy.Framebuffer);
         uint depth;
         GlCalls.GenRenderbuffers(1, &depth);
-        _resolvedDepth = depth;
         GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, depth);
         GlCalls.RenderbufferStorage(GlCalls.Renderbuffer, GlCalls.Depth24Stencil8, width, height);
         GlCalls.FramebufferRenderbuffer(GlCalls.Framebuffer, GlCalls.DepthStencilAttachment, GlCalls.Renderbuffer, depth);
         GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, 0);
         Rlgl.DisableFramebuffer();
-        return Rlgl.FramebufferComplete(_resolvedFramebuffer);
+        return Rlgl.FramebufferComplete(copy.Framebuffer);
     }
 
     private void StopCopying(string why)
@@ -171,13 +181,14 @@ internal sealed unsafe class StaticLayer : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Brings redrawn parts into the window-sized copy (when frames get the layer by copying); the
-    /// rasteriser must finish the parts first, so this is best left until it has had time to.</summary>
+    /// <summary>Brings redrawn parts into the window-sized copy that is not shown (when frames get the layer by
+    /// copying); <see cref="ShowResolved"/> then shows it. Reading parts the rasteriser has not finished would wait for
+    /// it, so this is best left until a fence says they are done.</summary>
     public void Resolve(IReadOnlyList<PixelRect> parts)
     {
         if (!_blit || parts.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_resolvedFramebuffer);
+        Rlgl.EnableFramebuffer(_copies[1 - _shownCopy].Framebuffer);
         Rlgl.Viewport(0, 0, Width, Height);
         Rlgl.EnableScissorTest();
         Rlgl.DisableBackfaceCulling();
@@ -227,16 +238,21 @@ internal sealed unsafe class StaticLayer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Makes the copy that took in the last <see cref="Resolve"/> the one shown; the other one then lacks what
+    /// that brought in.</summary>
+    public void ShowResolved() => _shownCopy = 1 - _shownCopy;
+
     private bool _copyChecked;
 
-    /// <summary>Copies the window-sized picture into the window at a rectangle (bottom-left origin); false when this
-    /// driver cannot, after which <see cref="Copies"/> is false and <see cref="Composite"/> serves.</summary>
+    /// <summary>Copies the shown window-sized picture into the window at a rectangle (bottom-left origin); false when
+    /// this driver cannot, after which <see cref="Copies"/> is false and <see cref="Composite"/> serves.</summary>
     public bool Copy(int x, int glY, int width, int height)
     {
-        if (!_blit || _resolvedFramebuffer == 0) return false;
+        uint shown = _copies[_shownCopy].Framebuffer;
+        if (!_blit || shown == 0) return false;
         Rlgl.DrawRenderBatchActive();
         if (!_copyChecked) GlCalls.ClearErrors();
-        GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, _resolvedFramebuffer);
+        GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, shown);
         GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, 0);
         GlCalls.BlitFramebuffer(0, 0, Width, Height, x, glY, x + width, glY + height,
             GlCalls.ColourBufferBit | GlCalls.DepthBufferBit, GlCalls.Nearest);
@@ -251,11 +267,14 @@ internal sealed unsafe class StaticLayer : IDisposable
 
     private void ReleaseResolved()
     {
-        if (_resolvedFramebuffer == 0) return;
-        // Unloading a framebuffer deletes its depth attachment too.
-        Rlgl.UnloadFramebuffer(_resolvedFramebuffer);
-        Rlgl.UnloadTexture(_resolvedColour.Id);
-        _resolvedFramebuffer = _resolvedDepth = 0;
+        foreach (var copy in _copies)
+        {
+            if (copy.Framebuffer == 0) continue;
+            // Unloading a framebuffer deletes its depth attachment too.
+            Rlgl.UnloadFramebuffer(copy.Framebuffer);
+            Rlgl.UnloadTexture(copy.Colour.Id);
+            copy.Framebuffer = 0;
+        }
     }
 
     private void Release()

@@ -513,6 +513,12 @@ public sealed partial class World
         _startQueue.Clear();
     }
 
+    /// <summary>Drops destroyed objects and components from the world's lists now rather than at the end of the frame.</summary>
+    internal void ReleaseDestroyed()
+    {
+        if (_needsCompaction) Compact();
+    }
+
     private void Compact()
     {
         _needsCompaction = false;

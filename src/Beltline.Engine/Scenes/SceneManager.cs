@@ -54,7 +54,7 @@ public sealed class SceneManager
     public Scene Load(string name, LoadMode mode = LoadMode.Single)
     {
         var op = new SceneOperation(name, mode, false, _world.Time.FrameCount);
-        Activate(op);
+        Activate(op, releaseUnloaded: !_world.InFrame);
         return op.Scene!;
     }
 
@@ -109,11 +109,13 @@ public sealed class SceneManager
             op.Progress = 0.9f;
             if (!op.AllowActivation) continue;
             _pending.RemoveAt(i--);
-            Activate(op);
+            Activate(op, releaseUnloaded: true);
         }
     }
 
-    private void Activate(SceneOperation op)
+    // Unloaded objects may leave the world's lists at once only where no callback is walking them: between frames,
+    // or at the end of one.
+    private void Activate(SceneOperation op, bool releaseUnloaded)
     {
         int index = _registry.FindIndex(r => r.Name == op.sceneName);
         if (index < 0) throw new ArgumentException($"No scene named '{op.sceneName}' is registered.");
@@ -121,6 +123,8 @@ public sealed class SceneManager
         {
             foreach (var s in _loaded.ToArray()) Unload(s);
             _loaded.RemoveAll(static s => s.BuildIndex < 0 && s.roots.Count == 0);
+            // The world lets go of the unloaded objects before the new scene is built, so they are garbage by then.
+            if (releaseUnloaded) _world.ReleaseDestroyed();
         }
         var scene = new Scene(op.sceneName, index);
         _loaded.Add(scene);

@@ -8,18 +8,19 @@ namespace Beltline.Desktop.Tests;
 public class FrameLogTests
 {
     [Fact]
-    public void Each_frame_is_one_line_of_its_times_garbage_collections_and_scene()
+    public void Each_frame_is_one_line_of_its_times_garbage_collections_scene_and_phases()
     {
         string path = Path.Combine(ExeRunner.TempDir("framelog"), "frames.log");
         using (var log = FrameLog.Create(path))
         {
             log.Add(0, 2_500_000, Stopwatch.Frequency / 100, 120, "Startup");
-            log.Add(1, 1_000, Stopwatch.Frequency / 1000, 0, "level_05");
+            long ms = Stopwatch.Frequency / 1000;
+            log.Add(1, 1_000, ms * 9, 0, "level_05", new FramePhases(ms, ms * 3, ms * 5, ms * 2));
         }
         var lines = File.ReadAllLines(path);
         Assert.Equal(FrameLog.Header, lines[0]);
-        Assert.Matches(@"^0 2\.500 10\.000 120 \d+ Startup$", lines[1]);
-        Assert.Matches(@"^1 0\.001 1\.000 0 \d+ level_05$", lines[2]);
+        Assert.Matches(@"^0 2\.500 10\.000 120 \d+ Startup 0\.000 0\.000 0\.000 0\.000$", lines[1]);
+        Assert.Matches(@"^1 0\.001 9\.000 0 \d+ level_05 1\.000 3\.000 5\.000 2\.000$", lines[2]);
         Assert.Equal(3, lines.Length);
     }
 
@@ -31,7 +32,7 @@ public class FrameLogTests
         for (int i = 0; i < 10; i++) log.Add(i, 1, 1, 0, "level_01");
         Assert.Equal(0, ThreadAllocations.Of(() =>
         {
-            for (int i = 0; i < 5000; i++) log.Add(i, 1_234_567, 98_765, 0, "level_01");
+            for (int i = 0; i < 5000; i++) log.Add(i, 1_234_567, 98_765, 0, "level_01", new FramePhases(1, 2, 3, 4));
         }));
     }
 

@@ -51,6 +51,30 @@ public class DirtyTilesTests
         Assert.Empty(tiles.Rectangles());
     }
 
+    [Fact]
+    public void Rows_are_taken_from_the_bottom_up_to_a_budget_but_never_less_than_one_row()
+    {
+        var tiles = Grid();                                      // 9 columns, 15 rows
+        tiles.Mark(new PixelRect(0, 0, 540, 960));
+        var taken = new List<PixelRect>();
+        Assert.Equal(45, tiles.TakeRows(48, taken));            // five rows: a sixth would pass 48
+        Assert.Equal([new PixelRect(0, 0, 540, T * 5)], taken);
+        Assert.Equal(90, tiles.Count);
+        Assert.DoesNotContain(tiles.Rectangles(), r => r.Y < T * 5);
+
+        taken.Clear();
+        Assert.Equal(9, tiles.TakeRows(4, taken));               // a row wider than the budget still goes whole
+        Assert.Equal([new PixelRect(0, T * 5, 540, T)], taken);
+
+        var sparse = Grid();
+        sparse.Mark(new PixelRect(0, 0, 10, 10));
+        sparse.Mark(new PixelRect(T * 4, T * 3, 10, 10));
+        taken.Clear();
+        Assert.Equal(2, sparse.TakeRows(48, taken));             // rows without marks cost nothing
+        Assert.Equal([new PixelRect(0, 0, T, T), new PixelRect(T * 4, T * 3, T, T)], taken);
+        Assert.Equal(0, sparse.Count);
+    }
+
     [Theory]
     [InlineData(0, 0, 0, 10)]
     [InlineData(600, 0, 10, 10)]

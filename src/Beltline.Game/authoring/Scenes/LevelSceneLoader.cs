@@ -27,6 +27,10 @@ public static class LevelSceneLoader
     /// <summary>Builds the scene of a level file (a path under <paramref name="contentRoot"/>) for the current level.</summary>
     public static void Build(string contentRoot, string levelFile)
     {
+        // The garbage of the scenes this one replaces goes now, before anything of the level is made: little survives
+        // it, so it is quick, and the collector then has its whole allowance for building and playing the level, which
+        // make far less than that, so it never stops a frame of the level.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         int n = PlayerPrefKeys.CurrentLevel;
         var path = Path.Combine(contentRoot, levelFile);
         LevelData level;

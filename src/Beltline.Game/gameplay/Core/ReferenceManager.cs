@@ -28,8 +28,5 @@ public sealed class ReferenceManager : Singleton<ReferenceManager>
         CharacterManager?.Init();
         LevelController?.Init();
         LevelManager.StartLevel();
-        // The garbage of loading and building the level goes now, in its first frames, so that the collector has
-        // room for the little that play makes and never stops a frame of the level itself.
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 }
