@@ -11,7 +11,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger != value) { _isTrigger = value; dirty = true; } }
+        set { if (_isTrigger != value) { _isTrigger = value; MarkDirty(); } }
     }
 
     /// <summary>Surface response for bodies resting on it.</summary>
@@ -88,11 +88,19 @@ public abstract class Collider : Component
     /// <summary>Shifts the cached shape by a world translation (bodies move without rotating).</summary>
     internal abstract void TranslateCached(Vector3 delta);
 
+    /// <summary>Flags the collider for the next trigger pass; a registered one joins the world's list of flagged ones.</summary>
+    internal void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        if (registryIndex >= 0) GameObject.World.Physics.ListDirty(this);
+    }
+
     /// <summary>Tells the world that the shape changed without a transform change.</summary>
     protected void ShapeChanged()
     {
         hasGeometry = false;
-        dirty = true;
+        MarkDirty();
         if (GameObject is not null) GameObject.World.Physics.MarkShapeChanged();
     }
 }

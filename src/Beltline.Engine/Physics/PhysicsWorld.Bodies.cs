@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
         {
             var c = b.solids[i];
             c.TranslateCached(moved);
-            c.dirty = true;
+            c.MarkDirty();
             _hash.Update(c);
         }
         b.shape = shape;

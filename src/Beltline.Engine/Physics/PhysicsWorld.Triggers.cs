@@ -14,6 +14,10 @@ public sealed partial class PhysicsWorld
     private TriggerPair[] _pairs = new TriggerPair[64];
     private int _pairCount;
     private readonly HashSet<long> _pairKeys = new();
+    // Colliders flagged since the last pass (moved, switched, reshaped): only these look for new pairs.
+    private readonly List<Collider> _dirty = new();
+
+    internal void ListDirty(Collider c) => _dirty.Add(c);
 
     // A pair needs a trigger and a body, and the two sides must not belong to the same body.
     private static bool Eligible(Collider a, Collider b)
@@ -41,10 +45,10 @@ public sealed partial class PhysicsWorld
         }
 
         int firstNew = _pairCount;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _dirty.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.dirty || !c.live || !c.hasGeometry) continue;
+            var c = _dirty[i];
+            if (c.registryIndex < 0 || !c.dirty || !c.live || !c.hasGeometry) continue;
             _candidates.Clear();
             _hash.Query(c.cachedBounds, _candidates, ++_queryStamp);
             for (int k = 0; k < _candidates.Count; k++)
@@ -62,7 +66,8 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].dirty = false;
+        for (int i = 0; i < _dirty.Count; i++) _dirty[i].dirty = false;
+        _dirty.Clear();
         if (_pairCount > firstNew) SortPairs();
     }
 

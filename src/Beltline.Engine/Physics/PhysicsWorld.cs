@@ -43,7 +43,8 @@ public sealed partial class PhysicsWorld
         c.GameObject.registeredColliders++;
         c.seq = _nextSeq++;
         c.hasGeometry = false;
-        c.dirty = true;
+        c.dirty = false;
+        c.MarkDirty();
         c.bodyVersionSeen = -1;
         _colliders.Add(c);
         _shapeChanged = true;
@@ -138,7 +139,7 @@ public sealed partial class PhysicsWorld
 
     private void Refresh(Collider c)
     {
-        if (c.RefreshGeometry()) { c.dirty = true; _hash.Update(c); }
+        if (c.RefreshGeometry()) { c.MarkDirty(); _hash.Update(c); }
         else if (!c.inHash) _hash.Update(c);
     }
 
@@ -155,14 +156,14 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             bool live = c.IsLive;
-            if (live != c.live) { c.live = live; c.dirty = true; }
+            if (live != c.live) { c.live = live; c.MarkDirty(); }
             var parent = c.Transform.Parent;
             if (c.bodyVersionSeen != _bodyVersion || !ReferenceEquals(parent, c.parentSeen))
             {
                 c.bodyVersionSeen = _bodyVersion;
                 c.parentSeen = parent;
                 var b = c.GameObject.GetComponentInParent<Rigidbody>();
-                if (!ReferenceEquals(b, c.body)) { c.body = b; c.dirty = true; }
+                if (!ReferenceEquals(b, c.body)) { c.body = b; c.MarkDirty(); }
             }
         }
     }
