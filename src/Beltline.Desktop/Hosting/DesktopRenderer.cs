@@ -18,11 +18,12 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly LineDrawer _lines = new();
 
-    public DesktopRenderer(Antialiasing antialiasing)
+    /// <param name="fonts">The UI fonts' glyphs, rasterised while the window opened (see <see cref="FontLibrary.Rasterise"/>).</param>
+    public DesktopRenderer(Antialiasing antialiasing, Task<(FontRaster? Regular, FontRaster? Bold)>? fonts = null)
     {
         _scene = new SceneRenderer(_textures, antialiasing.LayerSupersample(), copyLayer: !antialiasing.Multisampled());
         _icons = new IconRenderer(_scene);
-        _ui = new UiRenderer(_textures, _icons);
+        _ui = new UiRenderer(_textures, _icons, fonts);
         _warmUp = new AssetWarmUp(_textures, _icons, _scene);
     }
 

@@ -16,12 +16,13 @@ internal static class WindowRunner
     public static int Run(DesktopOptions options, GameSession session, QuitSignals signals)
     {
         var world = new World();
+        var fonts = Beltline.Desktop.UI.FontLibrary.Rasterise();
         var antialiasing = AntialiasingChoice.Resolve(options.Antialias,
             AntialiasingChoice.SoftwareRasteriserLikely(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p)));
         using var window = new RaylibWindow(Beltline.Game.GameInfo.Title, antialiasing.Multisampled());
         Log.Info($"Drawing with {window.Renderer}; edge smoothing: {antialiasing.ToString().ToLowerInvariant()}.");
         using var audio = new RaylibAudio();
-        using var renderer = new DesktopRenderer(antialiasing);
+        using var renderer = new DesktopRenderer(antialiasing, fonts);
         world.MakeCurrent();
         world.Audio.Backend = audio;
         var input = window.Input;

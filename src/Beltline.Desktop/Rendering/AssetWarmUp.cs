@@ -8,10 +8,11 @@ namespace Beltline.Desktop.Rendering;
 
 /// <summary>Makes what levels will draw — the UI sprites, the surface textures, every item's order icon and the meshes
 /// of its model at each detail — one piece a frame while a screen without a level is up (the start-up screen first),
-/// so that no frame of a level stops to make them.</summary>
+/// so that no frame of a level stops to make them. The first frame makes nothing: the window shows as soon as it can.</summary>
 internal sealed class AssetWarmUp(GpuTextures textures, IconRenderer icons, SceneRenderer scene)
 {
     private int _next;
+    private bool _pastFirstFrame;
 
     /// <summary>Whether everything has been made.</summary>
     public bool Done => _next >= Steps;
@@ -24,6 +25,7 @@ internal sealed class AssetWarmUp(GpuTextures textures, IconRenderer icons, Scen
     public void Step(World world, int width, int height)
     {
         if (Done || !IsScreenWithoutLevel(world.Scenes.Active.Name)) return;
+        if (!_pastFirstFrame) { _pastFirstFrame = true; return; }
         int i = _next++;
         if (i-- == 0) { scene.WarmPipeline(world, width, height, TextureNames.All.FirstOrDefault()); return; }
         if (i < SpriteNames.All.Length) { textures.Sprite(SpriteNames.All[i]); return; }

@@ -18,31 +18,45 @@ internal sealed unsafe class FontLibrary : IDisposable
     public string? BoldPath { get; }
     private readonly bool _ownRegular, _ownBold;
 
-    public FontLibrary()
+    /// <summary>Finds the system fonts and rasterises their glyphs on a worker thread, which needs no graphics
+    /// context: started before the window opens, the work is done by the time the window is up.</summary>
+    public static Task<(FontRaster? Regular, FontRaster? Bold)> Rasterise()
     {
-        int[] codepoints = Codepoints();
-        string? regular = FindFont("sans-serif"), bold = FindFont("sans-serif:bold");
-        (Regular, _ownRegular) = Load(regular, codepoints);
-        (Bold, _ownBold) = Load(bold, codepoints);
-        RegularPath = _ownRegular ? regular : null;
-        BoldPath = _ownBold ? bold : null;
+        // One thread each: together they take about as long as the window takes to open.
+        var regular = Task.Run(() => FontRaster.Load(FindFont("sans-serif"), BaseSize, Codepoints()));
+        var bold = Task.Run(() => FontRaster.Load(FindFont("sans-serif:bold"), BaseSize, Codepoints()));
+        return Task.WhenAll(regular, bold).ContinueWith(_ => (regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult()),
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Makes the fonts from <see cref="Rasterise"/>'s work (or does that work now when it is not given); call
+    /// on the thread that draws.</summary>
+    public FontLibrary(Task<(FontRaster? Regular, FontRaster? Bold)>? rasterised = null)
+    {
+        var (regular, bold) = (rasterised ?? Rasterise()).GetAwaiter().GetResult();
+        (Regular, _ownRegular) = Load(regular);
+        (Bold, _ownBold) = Load(bold);
+        RegularPath = _ownRegular ? regular!.Path : null;
+        BoldPath = _ownBold ? bold!.Path : null;
         if (!_ownBold && _ownRegular) { Bold = Regular; BoldPath = RegularPath; }
         if (!_ownRegular && _ownBold) { Regular = Bold; RegularPath = BoldPath; }
         IsSystemFont = _ownRegular || _ownBold;
         if (!IsSystemFont) Beltline.Engine.Log.Warning("No system font found through fontconfig; using the built-in font.");
     }
 
-    private static (Font, bool) Load(string? path, int[] codepoints)
+    private static (Font, bool) Load(FontRaster? raster)
     {
-        if (path is null) return (Raylib.GetFontDefault(), false);
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            return (Raylib.GetFontDefault(), false);
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        font.Texture = tex;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return (font, true);
+        if (raster is null) return (Raylib.GetFontDefault(), false);
+        using (raster)
+        {
+            var font = raster.ToFont();
+            if (font.Texture.Id == 0 || font.GlyphCount == 0) return (Raylib.GetFontDefault(), false);
+            var tex = font.Texture;
+            Raylib.GenTextureMipmaps(ref tex);
+            font.Texture = tex;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return (font, true);
+        }
     }
 
     /// <summary>The font file fontconfig picks for a pattern, or null when fontconfig is missing or finds nothing usable.</summary>

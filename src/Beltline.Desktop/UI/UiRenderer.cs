@@ -16,7 +16,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     private readonly GpuTextures _textures;
     private readonly IconRenderer _icons;
-    private readonly FontLibrary _fonts = new();
+    private readonly FontLibrary _fonts;
     private readonly List<Graphic> _graphics = new();
     private readonly Dictionary<(string, int, int, bool), TextLayout> _layouts = new();
 
@@ -24,8 +24,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     public List<SceneDumpUi>? Recording { get; set; }
     public FontLibrary Fonts => _fonts;
 
-    public UiRenderer(GpuTextures textures, IconRenderer icons)
+    public UiRenderer(GpuTextures textures, IconRenderer icons, Task<(FontRaster? Regular, FontRaster? Bold)>? fonts = null)
     {
+        _fonts = new FontLibrary(fonts);
         _textures = textures;
         _icons = icons;
     }
