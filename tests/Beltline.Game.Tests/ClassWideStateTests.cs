@@ -117,6 +117,7 @@ public class ClassWideStateTests
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Hair"] = "colour table",
         ["Zando.Halyx.Utilities.UsefulFunctions.s_months"] = "table of month names",
         ["Beltline.Game.Authoring.Sounds.SoundLibrary.s_clips"] = "cache of synthesised sounds, the same for every run",
+        ["_Main.Scripts.Utilities.SingletonSlots.s_count"] = "numbering of the singleton types, the same for every run",
         ["Beltline.Game.Authoring.Visuals.SceneVisuals.Trousers"] = "colour table",
     };
 

@@ -7,15 +7,25 @@ namespace _Main.Scripts.Utilities;
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
     private static readonly object _lock = new();
+    // This type's place in the run's table of found instances (see UtilitiesState.singletonSlots).
+    private static readonly int s_slot = SingletonSlots.Next();
 
     /// <summary>The scene's instance of T, or null when no active object carries one. Never creates one.</summary>
     public static T? Instance
     {
         get
         {
+            // Asked every frame by many objects: an instance found before, alive and of the running world, is answered
+            // without the lock (reading one reference is atomic; the table is only replaced, never changed in place
+            // by a reader).
+            var slots = ClassWideState.Utilities.singletonSlots;
+            if ((uint)s_slot < (uint)slots.Length && slots[s_slot] is T known && EngineObject.IsAlive(known) &&
+                World.HasCurrent && ReferenceEquals(known.GameObject.World, World.Current))
+                return known;
             lock (_lock)
             {
-                var found = ClassWideState.Utilities.sceneSingletons;
+                var state = ClassWideState.Utilities;
+                var found = state.sceneSingletons;
                 found.TryGetValue(typeof(T), out var cached);
                 var instance = cached as T;
                 // A destroyed instance (its scene unloaded) or one of a world that is no longer running is looked up again.
@@ -24,8 +34,17 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
                     instance = World.HasCurrent ? World.Current.FindObjectOfType<T>() : null;
                     found[typeof(T)] = instance;
                 }
+                state.PublishSingleton(s_slot, instance);
                 return instance;
             }
         }
     }
+}
+
+/// <summary>Numbers the singleton types as they are first used: their places in the table of found instances.</summary>
+internal static class SingletonSlots
+{
+    private static int s_count;
+
+    public static int Next() => Interlocked.Increment(ref s_count) - 1;
 }

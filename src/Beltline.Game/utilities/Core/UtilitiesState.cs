@@ -8,6 +8,26 @@ internal sealed class UtilitiesState
     /// <summary>The scene singleton last found, by component type.</summary>
     public readonly Dictionary<Type, Component?> sceneSingletons = new();
 
+    /// <summary>The same instances by the singleton type's number, read without a lock; replaced whole when it grows.</summary>
+    public Component?[] singletonSlots = new Component?[32];
+
+    /// <summary>Puts a found instance in its place (callers hold their type's lock).</summary>
+    public void PublishSingleton(int slot, Component? instance)
+    {
+        lock (this)
+        {
+            var slots = singletonSlots;
+            if (slot >= slots.Length)
+            {
+                var grown = new Component?[Math.Max(slots.Length * 2, slot + 1)];
+                Array.Copy(slots, grown, slots.Length);
+                slots = grown;
+            }
+            slots[slot] = instance;
+            singletonSlots = slots;
+        }
+    }
+
     /// <summary>The live timer manager.</summary>
     public TimerManager? timerManager;
 

@@ -54,4 +54,16 @@ public class SingletonTests
         Assert.NotSame(first, second);
         Assert.True(first!.IsDestroyed);
     }
+
+    [Fact]
+    public void An_instance_of_a_world_that_no_longer_runs_is_not_returned()
+    {
+        _ = new HeadlessHost();
+        var old = new GameObject("Old").AddComponent<Probe>();
+        Assert.Same(old, Probe.Instance);
+        _ = new HeadlessHost();
+        Assert.Null(Probe.Instance);
+        var fresh = new GameObject("New").AddComponent<Probe>();
+        Assert.Same(fresh, Probe.Instance);
+    }
 }
