@@ -101,7 +101,7 @@ public static class GameLauncher
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("HapticManager").AddComponent<HapticManager>();
         HandCursor.Build();
-        SoundLibrary.PrepareAll();
+        SoundLibrary.PrepareAll(forMixer: World.Current.Audio.Backend is not null);
         var analytics = new GameObject("AnalyticsManager");
         analytics.AddComponent<AnalyticsManager>().openLevelSelect = options.LevelSelect;
         analytics.AddComponent<UserJourneyReporter>();

@@ -8,45 +8,54 @@ public static class SoundSynth
     public const int SampleRate = 44100;
 
     /// <summary>Samples of a named clip, or null for an unknown name.</summary>
-    public static short[]? Generate(string name)
+    public static short[]? Generate(string name) => Find(name) is { } sound ? Mix(sound.Seconds, sound.Wave) : null;
+
+    /// <summary>How many samples <see cref="Generate"/> makes for a sound that lasts <paramref name="seconds"/>.</summary>
+    public static int SampleCount(double seconds) => (int)(seconds * SampleRate);
+
+    /// <summary>A named sound's length and wave (a function of time in seconds, −1 to 1), or null for an unknown name.</summary>
+    public static (double Seconds, Func<double, double> Wave)? Find(string name)
     {
-        var s = name switch
+        (double, Func<double, double>)? s = name switch
         {
             // A soft "pop" when an item is picked up.
-            SoundNames.SELECTABLE => Mix(0.12, t => Tone(t, Glide(t, 0.12, 520, 780)) * Env(t, 0.004, 0.12, 10)),
+            SoundNames.SELECTABLE => Sound(0.12, t => Tone(t, Glide(t, 0.12, 520, 780)) * Env(t, 0.004, 0.12, 10)),
             // A quick downward zap as an item slides.
-            SoundNames.LASER => Mix(0.16, t => (Tone(t, Glide(t, 0.16, 1400, 380)) * 0.7 + Tone(t, Glide(t, 0.16, 2100, 600)) * 0.2) * Env(t, 0.002, 0.16, 7)),
+            SoundNames.LASER => Sound(0.16, t => (Tone(t, Glide(t, 0.16, 1400, 380)) * 0.7 + Tone(t, Glide(t, 0.16, 2100, 600)) * 0.2) * Env(t, 0.002, 0.16, 7)),
             // A low "plop" as an item drops into the basket.
-            SoundNames.HOLE => Mix(0.22, t => Tone(t, Glide(t, 0.22, 240, 110)) * Env(t, 0.003, 0.22, 6)),
+            SoundNames.HOLE => Sound(0.22, t => Tone(t, Glide(t, 0.22, 240, 110)) * Env(t, 0.003, 0.22, 6)),
             // Two falling notes.
-            SoundNames.FAIL => Mix(0.7, t => Notes(t, [392, 311, 233], 0.2, 0.3)),
+            SoundNames.FAIL => Sound(0.7, t => Notes(t, [392, 311, 233], 0.2, 0.3)),
             // A rising major arpeggio.
-            SoundNames.SUCCESS => Mix(0.8, t => Notes(t, [523, 659, 784, 1047], 0.11, 0.35)),
-            SoundNames.CLICK => Mix(0.05, t => Tone(t, 1800) * Env(t, 0.001, 0.05, 25)),
+            SoundNames.SUCCESS => Sound(0.8, t => Notes(t, [523, 659, 784, 1047], 0.11, 0.35)),
+            SoundNames.CLICK => Sound(0.05, t => Tone(t, 1800) * Env(t, 0.001, 0.05, 25)),
             // Two bright bell notes.
-            SoundNames.COIN => Mix(0.35, t => Notes(t, [988, 1319], 0.08, 0.27, bell: true)),
-            SoundNames.BOOSTER => Mix(0.45, t => (Tone(t, Glide(t, 0.45, 300, 1200)) * 0.6 + Tone(t, Glide(t, 0.45, 450, 1800)) * 0.25) * Env(t, 0.01, 0.45, 3)),
-            SoundNames.TICK => Mix(0.04, t => Tone(t, 2600) * Env(t, 0.0005, 0.04, 40)),
+            SoundNames.COIN => Sound(0.35, t => Notes(t, [988, 1319], 0.08, 0.27, bell: true)),
+            SoundNames.BOOSTER => Sound(0.45, t => (Tone(t, Glide(t, 0.45, 300, 1200)) * 0.6 + Tone(t, Glide(t, 0.45, 450, 1800)) * 0.25) * Env(t, 0.01, 0.45, 3)),
+            SoundNames.TICK => Sound(0.04, t => Tone(t, 2600) * Env(t, 0.0005, 0.04, 40)),
             // A soft rolling thud as an item drops onto the belt.
-            SoundNames.BELT => Mix(0.16, t => (Tone(t, Glide(t, 0.16, 320, 170)) * 0.75 + Noise(t) * 0.12) * Env(t, 0.004, 0.16, 6)),
+            SoundNames.BELT => Sound(0.16, t => (Tone(t, Glide(t, 0.16, 320, 170)) * 0.75 + Noise(t) * 0.12) * Env(t, 0.004, 0.16, 6)),
             // A dull, rounded knock against whatever blocked the item.
-            SoundNames.BUMP => Mix(0.14, t => (Tone(t, Glide(t, 0.14, 180, 95)) + Noise(t) * 0.15 * Env(t, 0.001, 0.03, 4)) * Env(t, 0.002, 0.14, 8)),
+            SoundNames.BUMP => Sound(0.14, t => (Tone(t, Glide(t, 0.14, 180, 95)) + Noise(t) * 0.15 * Env(t, 0.001, 0.03, 4)) * Env(t, 0.002, 0.14, 8)),
             // Two quick soft low notes, "uh-uh": not this one, not that way.
-            SoundNames.WRONG => Mix(0.3, t => Notes(t, [330, 262], 0.1, 0.16)),
+            SoundNames.WRONG => Sound(0.3, t => Notes(t, [330, 262], 0.1, 0.16)),
             // A lower, wavering "nuh-uh" from the customer at the gate.
-            SoundNames.REFUSE => Mix(0.42, t => Notes(t, [294, 220], 0.14, 0.24) * (1.0 + 0.25 * Math.Sin(Math.Tau * 11 * t))),
+            SoundNames.REFUSE => Sound(0.42, t => Notes(t, [294, 220], 0.14, 0.24) * (1.0 + 0.25 * Math.Sin(Math.Tau * 11 * t))),
             // Knock-knock on wood: two short hollow raps.
-            SoundNames.CRATE => Mix(0.22, t => Rap(t) + Rap(t - 0.09) * 0.8),
+            SoundNames.CRATE => Sound(0.22, t => Rap(t) + Rap(t - 0.09) * 0.8),
             // A crisp two-part click of a switch flipping over.
-            SoundNames.SWITCH => Mix(0.09, t => Tone(t, 1300) * Env(t, 0.0005, 0.03, 18) + Tone(t - 0.04, 1750) * Env(t - 0.04, 0.0005, 0.045, 18)),
+            SoundNames.SWITCH => Sound(0.09, t => Tone(t, 1300) * Env(t, 0.0005, 0.03, 18) + Tone(t - 0.04, 1750) * Env(t - 0.04, 0.0005, 0.045, 18)),
             _ => null,
         };
         return s;
     }
 
-    private static short[] Mix(double seconds, Func<double, double> f)
+    private static (double, Func<double, double>) Sound(double seconds, Func<double, double> wave) => (seconds, wave);
+
+    /// <summary>The samples of a wave lasting <paramref name="seconds"/>, its last 5 ms faded out.</summary>
+    public static short[] Mix(double seconds, Func<double, double> f)
     {
-        int n = (int)(seconds * SampleRate);
+        int n = SampleCount(seconds);
         var samples = new short[n];
         for (int i = 0; i < n; i++)
         {
