@@ -19,11 +19,15 @@ internal sealed unsafe class GpuTextures : IDisposable
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        foreach (var name in SpriteNames.All) _spritePixels[name] = new Lazy<byte[]?>(() => SpritePixels.Generate(name));
-        foreach (var name in TextureNames.All) _surfacePixels[name] = new Lazy<byte[]?>(() => TexturePixels.Generate(name));
+        foreach (var name in SpriteNames.All) _spritePixels[name] = new Lazy<byte[]?>(() => SpriteChain(name));
+        foreach (var name in TextureNames.All) _surfacePixels[name] = new Lazy<byte[]?>(() => SurfaceChain(name));
         var all = _spritePixels.Values.Concat(_surfacePixels.Values).ToArray();
         ThreadPool.UnsafeQueueUserWorkItem(_ => Parallel.ForEach(all, lazy => _ = lazy.Value), null);
     }
+
+    // The pixels with their smaller copies (see MipChain).
+    private static byte[]? SpriteChain(string name) => MipChain.Of(SpritePixels.Generate(name), SpritePixels.Size);
+    private static byte[]? SurfaceChain(string name) => MipChain.Of(TexturePixels.Generate(name), TexturePixels.Size);
 
     private static byte[]? Pixels(Dictionary<string, Lazy<byte[]?>> painted, string name, Func<string, byte[]?> paint) =>
         painted.TryGetValue(name, out var lazy) ? lazy.Value : paint(name);
@@ -34,7 +38,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (name is null) return White;
         if (!_surfaces.TryGetValue(name, out var tex))
         {
-            tex = Make(Pixels(_surfacePixels, name, TexturePixels.Generate), TexturePixels.Size, repeat: true);
+            tex = Make(Pixels(_surfacePixels, name, SurfaceChain), TexturePixels.Size, repeat: true);
             _surfaces[name] = tex;
             if (tex is null) ReportUnknown("texture", name);
         }
@@ -46,7 +50,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (!_sprites.TryGetValue(name, out var tex))
         {
-            tex = Make(Pixels(_spritePixels, name, SpritePixels.Generate), SpritePixels.Size, repeat: false);
+            tex = Make(Pixels(_spritePixels, name, SpriteChain), SpritePixels.Size, repeat: false);
             _sprites[name] = tex;
             if (tex is null && !name.StartsWith("icon:", StringComparison.Ordinal)) ReportUnknown("sprite", name);
         }
@@ -58,16 +62,15 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (_reportedUnknown.Add(kind + name)) Beltline.Engine.Log.Warning($"No built-in {kind} named \"{name}\"; drawing a plain one.");
     }
 
-    private static Texture2D? Make(byte[]? pixels, int size, bool repeat)
+    private static Texture2D? Make(byte[]? chain, int size, bool repeat)
     {
-        if (pixels is null) return null;
+        if (chain is null) return null;
         Texture2D tex;
-        fixed (byte* p = pixels)
+        fixed (byte* p = chain)
         {
-            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = MipChain.Levels(size), Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;

@@ -53,11 +53,14 @@ internal sealed unsafe class FontRaster : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
+        // Text is drawn smaller than it is rasterised; the smaller copies are made here rather than by the driver,
+        // which with a software rasteriser first compiles a program for it on the drawing thread.
+        Raylib.ImageMipmaps(ref atlas);
         return new FontRaster(path, size, codepoints.Length, glyphs, recs, atlas);
     }
 
-    /// <summary>Puts the atlas into a texture (on the thread that draws) and hands the glyphs to the font returned,
-    /// which then owns them; the default texture id 0 when the upload failed (the glyphs are then freed).</summary>
+    /// <summary>Puts the atlas and its smaller copies into a texture (on the thread that draws) and hands the glyphs
+    /// to the font returned, which then owns them; the default texture id 0 when the upload failed (the glyphs are then freed).</summary>
     public Font ToFont()
     {
         var texture = Raylib.LoadTextureFromImage(_atlas);
