@@ -47,7 +47,8 @@ public sealed class AutoplayBot : Component
     private readonly List<PlayableObjectMulti> _packs = new();
     private readonly BoardModel _board = new();
     private readonly Random _random = new(12345);
-    private readonly Dictionary<ExampleEnum, int> _need = new();
+    // Units still wanted, by item kind (the kinds are small numbers).
+    private readonly int[] _need = new int[(int)ExampleEnum.BaseBallBat + 1];
     // The world's objects as last looked at: the lookups are made again only after objects changed.
     private int _piecesVersion = -1, _selectVersion = -1;
     private LevelUIController? _select;
@@ -212,7 +213,7 @@ public sealed class AutoplayBot : Component
 
     private static bool IsOpenSingle(PlayableObject it) => !it.isClosed && !it.multiSystem && !it.BantCheck();
 
-    private bool Needed(ExampleEnum type) => _need.TryGetValue(type, out int n) && n > 0;
+    private bool Needed(ExampleEnum type) => (uint)type < (uint)_need.Length && _need[(int)type] > 0;
 
     private Move? Plan(BaseCharacter customer)
     {
@@ -225,14 +226,15 @@ public sealed class AutoplayBot : Component
         }
 
         // What the customer still needs, less what already rides the belt.
-        _need.Clear();
+        Array.Clear(_need);
         var order = customer.OrderList;
-        for (int i = 0; i < order.Count; i++) _need[order[i]] = _need.GetValueOrDefault(order[i]) + 1;
+        for (int i = 0; i < order.Count; i++)
+            if ((uint)order[i] < (uint)_need.Length) _need[(int)order[i]]++;
         PlayableObject? front = null;
         foreach (var it in _items)
         {
             if (it.isClosed || !it.BantCheck()) continue;
-            if (Needed(it.playableType)) _need[it.playableType]--;
+            if (Needed(it.playableType)) _need[(int)it.playableType]--;
             else if (front is null || it.Transform.Position.Z > front.Transform.Position.Z) front = it;
         }
         // An unwanted item on the belt holds up the queue: push it (or its pack) off the belt sideways.
@@ -244,7 +246,7 @@ public sealed class AutoplayBot : Component
         }
 
         bool anyNeeded = false;
-        foreach (var n in _need.Values) anyNeeded |= n > 0;
+        foreach (int n in _need) anyNeeded |= n > 0;
         // Everything still wanted is on its way: wait for it rather than stir the shelf.
         if (!anyNeeded) return null;
 
@@ -378,7 +380,7 @@ public sealed class AutoplayBot : Component
         if (ride is null || !b.RideDelivers(p, ride)) return false;
         int arriving = 0;
         foreach (var (cx, _) in ride) if (cx == b.BeltColumn) arriving++;
-        return _need[p.Type] >= arriving || b.GateHasRoomBeside();
+        return _need[(int)p.Type] >= arriving || b.GateHasRoomBeside();
     }
 
     /// <summary>Searches moves that stay on the shelf (of single items and of packs) for a sequence of
