@@ -31,8 +31,16 @@ public class FindObjectsTests
             ("both switched on again", () => { b.SetActive(true); parent.SetActive(true); }, ["a", "b", "c"]),
             ("a component destroyed", () => GameObject.Destroy(a.GetComponent<Marked>()), ["b", "c"]),
             ("a new object", () => new GameObject("d").AddComponent<Marked>(), ["b", "c", "d"]),
-            ("an object destroyed", () => GameObject.Destroy(b), ["c", "d"]),
-            ("after the frame drops the destroyed", () => host.Step(), ["c", "d"]),
+            ("the newest object gains one after a lookup saw it bare", () =>
+            {
+                var e = new GameObject("e");
+                world.FindObjectsOfType(new List<IMarked>());
+                e.AddComponent<Marked>();
+                e.AddComponent<MarkedMore>();
+            }, ["b", "c", "d", "e", "e"]),
+            ("an older object gains one after newer ones were made", () => c.AddComponent<Marked>(), ["b", "c", "c", "d", "e", "e"]),
+            ("an object destroyed", () => GameObject.Destroy(b), ["c", "c", "d", "e", "e"]),
+            ("after the frame drops the destroyed", () => host.Step(), ["c", "c", "d", "e", "e"]),
         };
         foreach (var (change, act, expected) in steps)
         {
@@ -45,6 +53,6 @@ public class FindObjectsTests
         c.SetActive(false);
         var all = new List<Marked>();
         world.FindObjectsOfType(all, includeInactive: true);
-        Assert.Equal(["c", "d"], all.Select(m => m.Name));
+        Assert.Equal(["c", "c", "d", "e", "e"], all.Select(m => m.Name));
     }
 }
