@@ -29,8 +29,9 @@ public static class Program
         if (WindowStartGuard.IsChild && !WindowStartGuard.TieToLauncher()) return 0;
         try
         {
+            if (!options.Headless) return WindowRunner.Run(options, Task.Run(() => GameSession.Open(options)), signals);
             using var session = GameSession.Open(options);
-            return options.Headless ? HeadlessRunner.Run(options, session, signals) : WindowRunner.Run(options, session, signals);
+            return HeadlessRunner.Run(options, session, signals);
         }
         catch (Exception e) when (e is DataDirectoryException or DesktopException)
         {

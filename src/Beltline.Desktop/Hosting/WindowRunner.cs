@@ -13,13 +13,16 @@ namespace Beltline.Desktop.Hosting;
 /// picture stays, dimmed. The run ends on a close request, Ctrl+Q, a quit signal or the game's own quit.</summary>
 internal static class WindowRunner
 {
-    public static int Run(DesktopOptions options, GameSession session, QuitSignals signals)
+    /// <param name="opening">The data directory, log and preferences being opened on a worker thread: the window
+    /// takes the longest to open, and needs none of them.</param>
+    public static int Run(DesktopOptions options, Task<GameSession> opening, QuitSignals signals)
     {
         var world = new World();
         var fonts = Beltline.Desktop.UI.FontLibrary.Rasterise();
         var antialiasing = AntialiasingChoice.Resolve(options.Antialias,
             AntialiasingChoice.SoftwareRasteriserLikely(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p)));
-        using var window = new RaylibWindow(Beltline.Game.GameInfo.Title, antialiasing.Multisampled());
+        using var session = OpenWithWindow(opening, () => new RaylibWindow(Beltline.Game.GameInfo.Title, antialiasing.Multisampled()), out var window);
+        using var _ = window;
         Log.Info($"Drawing with {window.Renderer}; edge smoothing: {antialiasing.ToString().ToLowerInvariant()}.");
         using var audio = new RaylibAudio();
         using var renderer = new DesktopRenderer(antialiasing, fonts);
@@ -101,5 +104,24 @@ internal static class WindowRunner
         }
         if (options.Frames is not null) Console.Error.WriteLine(stats.Summary());
         return 0;
+    }
+
+    // Opens the window while the session opens, and waits for both. A session that could not open is the error
+    // reported, as it was when it opened first; whatever opened is closed again when the other failed.
+    private static GameSession OpenWithWindow(Task<GameSession> opening, Func<RaylibWindow> open, out RaylibWindow window)
+    {
+        try { window = open(); }
+        catch
+        {
+            var session = opening.GetAwaiter().GetResult();
+            session.Dispose();
+            throw;
+        }
+        try { return opening.GetAwaiter().GetResult(); }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
     }
 }
