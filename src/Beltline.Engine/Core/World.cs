@@ -522,7 +522,7 @@ public sealed partial class World
     private void Compact()
     {
         _needsCompaction = false;
-        StructureChanged();
+        ForgetTypeIndexes();
         for (int i = 0; i < _objects.Count; i++)
         {
             var go = _objects[i];
