@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Beltline.Engine.Hosting;
 
 namespace Beltline.Engine.Tests.Core;
@@ -54,5 +55,28 @@ public class FindObjectsTests
         var all = new List<Marked>();
         world.FindObjectsOfType(all, includeInactive: true);
         Assert.Equal(["c", "c", "d", "e", "e"], all.Select(m => m.Name));
+    }
+
+    [Fact]
+    public void A_destroyed_object_once_looked_up_is_not_kept_alive_after_the_frame()
+    {
+        var host = new HeadlessHost();
+        var gone = MakeLookUpAndDestroy(host.World);
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+        Assert.Null(host.World.FindObjectOfType<Marked>());
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference MakeLookUpAndDestroy(World world)
+    {
+        var go = new GameObject("doomed");
+        go.AddComponent<Marked>();
+        Assert.NotNull(world.FindObjectOfType<Marked>());
+        GameObject.Destroy(go);
+        return new WeakReference(go);
     }
 }
