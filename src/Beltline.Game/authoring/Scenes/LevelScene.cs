@@ -168,13 +168,7 @@ public static class LevelScene
     private static int MaxLines(LevelData level)
     {
         int max = 1;
-        var seen = new HashSet<ExampleEnum>();
-        foreach (var order in level.levelOrderList)
-        {
-            seen.Clear();
-            foreach (var t in order.orderList) seen.Add(t);
-            max = Math.Max(max, seen.Count);
-        }
+        foreach (var order in level.levelOrderList) max = Math.Max(max, ExampleEnumExtensions.DistinctKinds(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(order.orderList)));
         return max;
     }
 

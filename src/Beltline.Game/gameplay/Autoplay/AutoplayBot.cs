@@ -48,7 +48,7 @@ public sealed class AutoplayBot : Component
     private readonly BoardModel _board = new();
     private readonly Random _random = new(12345);
     // Units still wanted, by item kind (the kinds are small numbers).
-    private readonly int[] _need = new int[(int)ExampleEnum.BaseBallBat + 1];
+    private readonly int[] _need = new int[ExampleEnumExtensions.ItemSlots];
     // The world's objects as last looked at: the lookups are made again only after objects changed.
     private int _piecesVersion = -1, _selectVersion = -1;
     private LevelUIController? _select;

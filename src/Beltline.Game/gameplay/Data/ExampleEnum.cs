@@ -44,4 +44,22 @@ public static class ExampleEnumExtensions
 {
     /// <summary>True for the 31 item kinds (1-23 and 27-34); false for the cell markers.</summary>
     public static bool IsItem(this ExampleEnum e) => (e >= ExampleEnum.Cola && e <= ExampleEnum.Tuna) || (e >= ExampleEnum.Bag && e <= ExampleEnum.BaseBallBat);
+
+    /// <summary>One past the largest item kind: an array this long holds a count per item kind.</summary>
+    public const int ItemSlots = (int)ExampleEnum.BaseBallBat + 1;
+
+    /// <summary>How many different kinds a list holds.</summary>
+    /// <remarks>Compared pairwise (orders are a handful of units) rather than through a set of kinds, which every
+    /// fresh process would have to compile as it reads its first level.</remarks>
+    public static int DistinctKinds(ReadOnlySpan<ExampleEnum> kinds)
+    {
+        int distinct = 0;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            int j = 0;
+            while (j < i && kinds[j] != kinds[i]) j++;
+            if (j == i) distinct++;
+        }
+        return distinct;
+    }
 }

@@ -33,7 +33,9 @@ public static partial class LevelFile
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly Dictionary<string, ExampleEnum> TypesByName = BuildTypeNames();
+    // Kinds by name, held as numbers: a table of strings to numbers is already compiled in the base library, one to
+    // kinds would be compiled in every fresh process as it reads its first level.
+    private static readonly Dictionary<string, int> TypesByName = BuildTypeNames();
 
     /// <summary>Reads and checks a level file; throws <see cref="LevelFileException"/> for any mistake.</summary>
     public static LevelData Load(string path)
@@ -162,10 +164,10 @@ public static partial class LevelFile
     private static string TypeName(ExampleEnum t) =>
         Enum.IsDefined(t) ? "\"" + t + "\"" : ((int)t).ToString(CultureInfo.InvariantCulture);
 
-    private static Dictionary<string, ExampleEnum> BuildTypeNames()
+    private static Dictionary<string, int> BuildTypeNames()
     {
-        var map = new Dictionary<string, ExampleEnum>(StringComparer.Ordinal);
-        foreach (var t in Enum.GetValues<ExampleEnum>()) map[t.ToString()] = t;
+        var map = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var t in Enum.GetValues<ExampleEnum>()) map[t.ToString()] = (int)t;
         return map;
     }
 

@@ -167,7 +167,7 @@ public static partial class LevelFile
                 if (units.Length == 0) throw Fail(unitsAt, "has no units (a customer must want at least one item)");
                 for (int u = 0; u < units.Length; u++)
                     if (!units[u].IsItem()) throw Fail($"{unitsAt}[{u}]", $"\"{units[u]}\" is not an item kind");
-                int kinds = new HashSet<ExampleEnum>(units).Count;
+                int kinds = ExampleEnumExtensions.DistinctKinds(units);
                 if (kinds > MAX_KINDS_PER_ORDER)
                     throw Fail(unitsAt, $"asks for {kinds} kinds; a bubble fits at most {MAX_KINDS_PER_ORDER}");
                 list.Add(new OrderSetting { orderList = new List<ExampleEnum>(units) });
@@ -250,27 +250,29 @@ public static partial class LevelFile
         // Nothing brings an item onto the shelf during play, so a unit the shelf does not hold can never be served.
         private void CheckOrdersOnShelf(LevelData level)
         {
-            var held = new Dictionary<ExampleEnum, int>();
+            // Counts by kind (packs and orders hold items only, checked as they were read).
+            var held = new int[ExampleEnumExtensions.ItemSlots];
             int pack = 0;
             foreach (var row in level.grid.cells)
                 foreach (var cell in row.row)
                 {
-                    if (cell.IsItem()) held[cell] = held.GetValueOrDefault(cell) + 1;
+                    if (cell.IsItem()) held[(int)cell]++;
                     else if (cell == ExampleEnum.Multiple)
                     {
                         var p = level.multipleSettings[pack++];
-                        held[p.type] = held.GetValueOrDefault(p.type) + p.count;
+                        if (p.type.IsItem()) held[(int)p.type] += p.count;
                     }
                 }
-            var wanted = new Dictionary<ExampleEnum, int>();
+            var wanted = new int[ExampleEnumExtensions.ItemSlots];
             for (int i = 0; i < level.levelOrderList.Count; i++)
             {
                 var units = level.levelOrderList[i].orderList;
                 for (int u = 0; u < units.Count; u++)
                 {
                     var kind = units[u];
-                    int n = wanted[kind] = wanted.GetValueOrDefault(kind) + 1;
-                    int onShelf = held.GetValueOrDefault(kind);
+                    if (!kind.IsItem()) continue;
+                    int n = ++wanted[(int)kind];
+                    int onShelf = held[(int)kind];
                     if (n <= onShelf) continue;
                     string at = $"levelOrderList[{i}].orderList[{u}]";
                     throw onShelf == 0
@@ -304,7 +306,7 @@ public static partial class LevelFile
             if (e.ValueKind == JsonValueKind.String)
             {
                 var name = e.GetString()!;
-                if (TypesByName.TryGetValue(name, out var t)) return t;
+                if (TypesByName.TryGetValue(name, out int t)) return (ExampleEnum)t;
                 throw Fail(at, $"unknown item type {LevelText.Quote(name)}");
             }
             if (e.ValueKind == JsonValueKind.Number)
