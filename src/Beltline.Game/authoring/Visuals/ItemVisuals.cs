@@ -11,8 +11,9 @@ public static partial class ItemVisuals
     /// <summary>Half the side of the cube every model fits in.</summary>
     public const float HalfSize = 0.3f;
 
-    private static readonly Dictionary<ExampleEnum, Prefab> s_iconPrefabs = new();
-    private static readonly Dictionary<ExampleEnum, Sprite> s_icons = new();
+    // By kind number (a table of kinds would be compiled at first use in every fresh process).
+    private static readonly Prefab?[] s_iconPrefabs = new Prefab?[ExampleEnumExtensions.ItemSlots];
+    private static readonly Sprite?[] s_icons = new Sprite?[ExampleEnumExtensions.ItemSlots];
 
     /// <summary>A model of the kind, fitting a 0.6-unit cube centred on its origin (bottom at local y = -0.3).</summary>
     /// <remarks>Cell markers give a small crate for Obstacle and an empty object for the others.</remarks>
@@ -60,11 +61,10 @@ public static partial class ItemVisuals
     /// <summary>A visual-only template of the kind, for drawing icons (one per kind).</summary>
     public static Prefab IconPrefab(ExampleEnum type)
     {
-        if (!s_iconPrefabs.TryGetValue(type, out var prefab))
-        {
-            prefab = new Prefab($"{type}Icon", () => IconPose(type, Build(type)));
-            s_iconPrefabs[type] = prefab;
-        }
+        bool kept = (uint)type < (uint)s_iconPrefabs.Length;
+        if (kept && s_iconPrefabs[(int)type] is { } known) return known;
+        var prefab = new Prefab($"{type}Icon", () => IconPose(type, Build(type)));
+        if (kept) s_iconPrefabs[(int)type] = prefab;
         return prefab;
     }
 
@@ -83,11 +83,10 @@ public static partial class ItemVisuals
     /// <summary>The order-bubble icon of the kind (the model drawn small), one per kind.</summary>
     public static Sprite Icon(ExampleEnum type)
     {
-        if (!s_icons.TryGetValue(type, out var sprite))
-        {
-            sprite = new Sprite($"icon:{type}", IconPrefab(type));
-            s_icons[type] = sprite;
-        }
+        bool kept = (uint)type < (uint)s_icons.Length;
+        if (kept && s_icons[(int)type] is { } known) return known;
+        var sprite = new Sprite($"icon:{type}", IconPrefab(type));
+        if (kept) s_icons[(int)type] = sprite;
         return sprite;
     }
 
