@@ -184,7 +184,7 @@ public sealed class GameObject : EngineObject
     internal void MoveToScene(Scene? target)
     {
         if (ReferenceEquals(scene, target)) return;
-        scene?.roots.Remove(this);
+        scene?.RemoveRoot(this);
         scene = target;
         foreach (var child in Transform.children) child.GameObject.MoveToScene(target);
     }

@@ -286,7 +286,7 @@ public sealed partial class World
         var go = t.GameObject;
         var scene = go.scene;
         if (t.Parent is null) { if (scene is not null && !scene.roots.Contains(go)) scene.roots.Add(go); }
-        else scene?.roots.Remove(go);
+        else scene?.RemoveRoot(go);
         bool now = go.ActiveInHierarchy;
         if (now != wasActive) OnHierarchyActiveChanged(go, now);
     }
@@ -304,7 +304,7 @@ public sealed partial class World
         MarkDestroyed(go);
         _objectsVersion++;
         go.Transform.RemoveFromParentOnDestroy();
-        go.scene?.roots.Remove(go);
+        go.scene?.RemoveRoot(go);
         _needsCompaction = true;
     }
 

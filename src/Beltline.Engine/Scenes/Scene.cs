@@ -19,6 +19,14 @@ public sealed class Scene
     /// <summary>The scene's top-level objects, in order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>Drops a top-level object. Searched from the end, where an object just made sits until the builder
+    /// gives it a parent, so filling a scene does not walk all of its roots for every part.</summary>
+    internal void RemoveRoot(GameObject go)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(roots[i], go)) { roots.RemoveAt(i); return; }
+    }
+
     public override string ToString() => Name;
 }
 
