@@ -18,10 +18,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>A colour from a hex text such as "#ff8800" or "ff8800cc".</summary>
     public static Color FromHex(string hex)
     {
-        var h = hex.TrimStart('#');
-        byte P(int i) => Convert.ToByte(h.Substring(i, 2), 16);
-        return FromBytes(P(0), P(2), P(4), h.Length >= 8 ? P(6) : (byte)255);
+        // Read in place: a level's item models read a few dozen of these per item as the shelf fills.
+        var h = hex.AsSpan().TrimStart('#');
+        return FromBytes(HexByte(h, 0), HexByte(h, 2), HexByte(h, 4), h.Length >= 8 ? HexByte(h, 6) : (byte)255);
     }
+
+    private static byte HexByte(ReadOnlySpan<char> h, int at) =>
+        byte.Parse(h.Slice(at, 2), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture);
 
     public Color WithAlpha(float a) => this with { A = a };
 
