@@ -15,12 +15,11 @@ public sealed class BaseCharacter : Component
     public bool isMovement;
     internal Transform _orderTransform = null!;
     internal OrderUI _orderUI = null!;
-    private readonly List<ExampleEnum> _orderList = new();
+    private List<ExampleEnum> _orderList = new();
     private bool _isClosed;
     private float _scale = 1f;
     private bool _firstState;
     private readonly List<PlayableObject> _offerBuffer = new();
-    private readonly List<(ExampleEnum Type, int Count)> _lines = new();
 
     private static ReferenceManager? _referenceManager => ReferenceManager.Instance;
 
@@ -49,16 +48,20 @@ public sealed class BaseCharacter : Component
     public void Init(List<ExampleEnum> orders)
     {
         _scale = _referenceManager?.LevelController?.LevelData.orderUiScale ?? 1f;
-        _orderList.Clear();
-        _orderList.AddRange(orders);
-        _lines.Clear();
-        foreach (var type in orders)
+        // Copied whole and counted in an array of our own struct: list code over a value type is compiled at its
+        // first use in a fresh process, and this runs in the frame that fills the level.
+        _orderList = new List<ExampleEnum>(orders);
+        var lines = new OrderLine[orders.Count];
+        int used = 0;
+        for (int k = 0; k < orders.Count; k++)
         {
-            int i = _lines.FindIndex(l => l.Type == type);
-            if (i < 0) _lines.Add((type, 1));
-            else _lines[i] = (type, _lines[i].Count + 1);
+            var type = orders[k];
+            int i = 0;
+            while (i < used && lines[i].Type != type) i++;
+            lines[i] = new OrderLine(type, i < used ? lines[i].Count + 1 : 1);
+            if (i == used) used++;
         }
-        _orderUI.Init(_lines);
+        _orderUI.Init(lines, used);
     }
 
     /// <summary>Walks to the counter at x = <paramref name="pos"/>; items are not taken meanwhile.</summary>
