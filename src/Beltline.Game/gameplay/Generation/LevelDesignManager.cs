@@ -28,6 +28,7 @@ public sealed class LevelDesignManager : Singleton<LevelDesignManager>
         var grid = level.grid;
         var packs = level.multipleSettings;
         int packCounter = 0, itemCounter = 0;
+        var cells = ReadCells();
         for (int y = 0; y < grid.gridSize.y; y++)
             for (int x = 0; x < grid.gridSize.x; x++)
             {
@@ -38,7 +39,7 @@ public sealed class LevelDesignManager : Singleton<LevelDesignManager>
                     case ExampleEnum.Bant:
                         break;
                     case ExampleEnum.Obstacle:
-                        ObstacleSpawnObject(GetGridTransform(new Vector2(x, y)), ExampleEnum.Obstacle);
+                        ObstacleSpawnObject(FindCell(cells, new Vector2(x, y)), ExampleEnum.Obstacle);
                         break;
                     case ExampleEnum.Multiple:
                         {
@@ -52,7 +53,7 @@ public sealed class LevelDesignManager : Singleton<LevelDesignManager>
                             break;
                         }
                     default:
-                        SpawnObject(GetGridTransform(new Vector2(x, y)), type, itemCounter);
+                        SpawnObject(FindCell(cells, new Vector2(x, y)), type, itemCounter);
                         itemCounter++;
                         break;
                 }
@@ -60,16 +61,38 @@ public sealed class LevelDesignManager : Singleton<LevelDesignManager>
     }
 
     /// <summary>The cell under "GridHolder" at a coordinate, or null.</summary>
-    public Transform? GetGridTransform(Vector2 coordinate)
+    public Transform? GetGridTransform(Vector2 coordinate) => FindCell(ReadCells(), coordinate);
+
+    // The cells under "GridHolder" in child order, read once per fill: the fill asks for every cell, and nothing
+    // adds or moves cells meanwhile.
+    private Cell[] ReadCells()
     {
-        if (_gridHolderTransform is null) return null;
+        if (_gridHolderTransform is null) return [];
+        int count = 0;
+        for (int i = 0; i < _gridHolderTransform.ChildCount; i++)
+            if (_gridHolderTransform.GetChild(i).GameObject.GetComponent<GridObject>() is not null) count++;
+        var cells = new Cell[count];
+        count = 0;
         for (int i = 0; i < _gridHolderTransform.ChildCount; i++)
         {
             var child = _gridHolderTransform.GetChild(i);
-            var cell = child.GameObject.GetComponent<GridObject>();
-            if (cell is not null && Vector2.DistanceSquared(cell.coordinate, coordinate) < 1e-10f) return child;
+            if (child.GameObject.GetComponent<GridObject>() is { } cell) cells[count++] = new Cell(cell.coordinate, child);
         }
+        return cells;
+    }
+
+    private static Transform? FindCell(Cell[] cells, Vector2 coordinate)
+    {
+        foreach (var cell in cells)
+            if (Vector2.DistanceSquared(cell.Coordinate, coordinate) < 1e-10f) return cell.Transform;
         return null;
+    }
+
+    // Our own struct rather than a tuple, whose code would be compiled at first use in a fresh process.
+    private readonly struct Cell(Vector2 coordinate, Transform transform)
+    {
+        public Vector2 Coordinate { get; } = coordinate;
+        public Transform Transform { get; } = transform;
     }
 
     /// <summary>An item of the type on the cell at height 1, numbered for the tutorial.</summary>
