@@ -18,26 +18,23 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             // Asked every frame by many objects: an instance found before, alive and of the running world, is answered
             // without the lock (reading one reference is atomic; the table is only replaced, never changed in place
             // by a reader).
-            var slots = ClassWideState.Utilities.singletonSlots;
-            if ((uint)s_slot < (uint)slots.Length && slots[s_slot] is T known && EngineObject.IsAlive(known) &&
-                World.HasCurrent && ReferenceEquals(known.GameObject.World, World.Current))
-                return known;
+            if (Known() is { } known) return known;
             lock (_lock)
             {
-                var state = ClassWideState.Utilities;
-                var found = state.sceneSingletons;
-                found.TryGetValue(typeof(T), out var cached);
-                var instance = cached as T;
-                // A destroyed instance (its scene unloaded) or one of a world that is no longer running is looked up again.
-                if (!EngineObject.IsAlive(instance) || !World.HasCurrent || !ReferenceEquals(instance!.GameObject.World, World.Current))
-                {
-                    instance = World.HasCurrent ? World.Current.FindObjectOfType<T>() : null;
-                    found[typeof(T)] = instance;
-                }
-                state.PublishSingleton(s_slot, instance);
+                // Looked up again when not found before, destroyed (its scene unloaded) or of a world no longer running.
+                if (Known() is { } again) return again;
+                var instance = World.HasCurrent ? World.Current.FindObjectOfType<T>() : null;
+                ClassWideState.Utilities.PublishSingleton(s_slot, instance);
                 return instance;
             }
         }
+    }
+
+    private static T? Known()
+    {
+        var slots = ClassWideState.Utilities.singletonSlots;
+        return (uint)s_slot < (uint)slots.Length && slots[s_slot] is T known && EngineObject.IsAlive(known) &&
+            World.HasCurrent && ReferenceEquals(known.GameObject.World, World.Current) ? known : null;
     }
 }
 

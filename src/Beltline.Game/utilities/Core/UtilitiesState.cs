@@ -5,10 +5,7 @@ namespace _Main.Scripts.Utilities;
 /// <summary>The utilities' class-wide values (see <see cref="Beltline.Game.ClassWideState"/>).</summary>
 internal sealed class UtilitiesState
 {
-    /// <summary>The scene singleton last found, by component type.</summary>
-    public readonly Dictionary<Type, Component?> sceneSingletons = new();
-
-    /// <summary>The same instances by the singleton type's number, read without a lock; replaced whole when it grows.</summary>
+    /// <summary>The scene singleton last found, by the singleton type's number; read without a lock, replaced whole when it grows.</summary>
     public Component?[] singletonSlots = new Component?[32];
 
     /// <summary>Puts a found instance in its place (callers hold their type's lock).</summary>
