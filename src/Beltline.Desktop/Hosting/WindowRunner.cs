@@ -91,6 +91,7 @@ internal static class WindowRunner
                 if (lastFrame && options.DumpScene is { } dumpPath) renderer.WriteDump(dumpPath, window);
                 long tSwap = Stopwatch.GetTimestamp();
                 window.EndFrame();
+                Beltline.Desktop.Rendering.SurfaceRefresh.AfterPresent();
                 frameLog?.Add(frames, cpu, wall, allocated, world.Scenes.Active.Name,
                     new FramePhases(tUpdate - t0, tDraw - tUpdate, tEnd - tDraw, Stopwatch.GetTimestamp() - tSwap));
                 frames++;

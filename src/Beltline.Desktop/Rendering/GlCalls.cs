@@ -18,6 +18,7 @@ internal static unsafe class GlCalls
     [DllImport(Library, EntryPoint = "glBindFramebuffer")] public static extern void BindFramebuffer(int target, uint framebuffer);
     [DllImport(Library, EntryPoint = "glBlitFramebuffer")]
     public static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask, int filter);
+    [DllImport(Library, EntryPoint = "glClear")] public static extern void Clear(int mask);
     [DllImport(Library, EntryPoint = "glGetError")] public static extern int GetError();
     [DllImport(Library, EntryPoint = "glBufferData")] public static extern void BufferData(int target, nint size, void* data, int usage);
     public const int ArrayBuffer = 0x8892, DynamicDraw = 0x88E8;
