@@ -81,7 +81,7 @@ internal static class WindowRunner
                 Raylib.BeginDrawing();
                 renderer.Draw(world, window, paused: !focused);
                 long tDraw = Stopwatch.GetTimestamp();
-                renderer.Finish();
+                renderer.Finish(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 Rlgl.DrawRenderBatchActive();
                 long tEnd = Stopwatch.GetTimestamp();
                 long cpu = ThreadClock.NowNanoseconds() - c0, wall = tEnd - t0;

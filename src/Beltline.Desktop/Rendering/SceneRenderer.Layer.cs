@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -18,8 +19,15 @@ internal sealed partial class SceneRenderer
     /// <summary>Layer tiles drawn again at the end of one frame at most (whole rows, from the bottom): a new picture
     /// is drawn over a few frames, each paying for a part of it, while it is drawn live.</summary>
     public const int RedrawTilesPerFrame = 48;
+    /// <summary>Wall-clock milliseconds a frame's update and drawing should stay within: the redraw takes only as many
+    /// tiles as fit in what the frame has left, so a long frame is not made longer by it.</summary>
+    public const double FrameBudgetMs = 12;
+    /// <summary>Frames in a row the redraw may be put off for want of time; the next one draws at least a row, so the
+    /// layer is finished even on a machine too busy for the budget.</summary>
+    public const int MaxPutOffFrames = 3;
 
     private readonly StaticLayer _layer;
+    private readonly RedrawBudget _redrawBudget = new(RedrawTilesPerFrame, MaxPutOffFrames);
     // Tiles whose picture changed and that are not drawn into the layer yet.
     private readonly DirtyTiles _dirty = new();
     private bool _layerValid;
@@ -189,14 +197,18 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>Draws the parts of the layer that changed into it (up to <see cref="RedrawTilesPerFrame"/> tiles),
+    /// <summary>Draws the parts of the layer that changed into it (as many tiles as <see cref="RedrawBudget"/> allows),
     /// unless the last ones drawn are still being rasterised (they then wait, drawn live, for a later frame); call once
-    /// the frame is drawn.</summary>
-    public void FinishFrame()
+    /// the frame is drawn, with the wall-clock milliseconds it has taken so far.</summary>
+    public void FinishFrame(double frameMs)
     {
         if (_dirty.Count == 0 || _drawn.Count > 0) return;
-        _drawnTiles = _dirty.TakeRows(RedrawTilesPerFrame, _drawn);
+        int tiles = _redrawBudget.Tiles(FrameBudgetMs - frameMs);
+        if (tiles == 0) return;
+        long start = Stopwatch.GetTimestamp();
+        _drawnTiles = _dirty.TakeRows(tiles, _drawn);
         Redraw(_drawn, _lastPass, _lastEye);
+        _redrawBudget.Took(_drawnTiles, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         _drawnFence = GlCalls.Fence();
         Rlgl.DisableScissorTest();
         // The window's own size: rlgl's framebuffer size is left at the last texture pass's (an icon drawn this
