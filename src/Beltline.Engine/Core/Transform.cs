@@ -73,6 +73,14 @@ public class Transform : Component
     internal int movedInSync;
     /// <summary>The physics world's last visit, so a transform below two moved ones is refreshed once.</summary>
     internal int syncVisit;
+    /// <summary>Registered colliders on this object and every object below it, so a moved subtree without any (a
+    /// character's bones, a panel of UI) is not walked.</summary>
+    internal int collidersBelow;
+
+    internal void AddCollidersBelow(int count)
+    {
+        for (var t = this; t is not null; t = t._parent) t.collidersBelow += count;
+    }
 
     /// <summary>Local-to-world matrix (row-vector convention: world = local * matrix).</summary>
     public Matrix4x4 LocalToWorld
@@ -181,10 +189,12 @@ public class Transform : Component
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; wm = LocalToWorld; }
 
         bool wasActive = GameObject.ActiveInHierarchy;
+        _parent?.AddCollidersBelow(-collidersBelow);
         _parent?.children.Remove(this);
         _parent = parent;
         GameObject.World.ObjectsChanged();
         parent?.children.Add(this);
+        parent?.AddCollidersBelow(collidersBelow);
         if (parent is not null && !ReferenceEquals(parent.GameObject.Scene, GameObject.Scene))
             GameObject.MoveToScene(parent.GameObject.Scene);
         Touch();
@@ -259,6 +269,7 @@ public class Transform : Component
 
     internal void RemoveFromParentOnDestroy()
     {
+        _parent?.AddCollidersBelow(-collidersBelow);
         _parent?.children.Remove(this);
         _parent = null;
         GameObject.World.ObjectsChanged();
