@@ -111,7 +111,9 @@ public class Transform : Component
             p.X, p.Y, p.Z, 1f);
     }
 
-    private int WorldVersion
+    /// <summary>Changes whenever the world matrix may have changed (this transform, an ancestor or the parent
+    /// changed), so a value computed from the world pose can be kept while it holds.</summary>
+    internal int WorldVersion
     {
         get { _ = LocalToWorld; return _worldVersion; }
     }
