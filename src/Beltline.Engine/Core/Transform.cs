@@ -119,14 +119,22 @@ public class Transform : Component
     }
 
     /// <summary>World-to-local matrix.</summary>
+    /// <remarks>Kept until the world matrix changes: every world-space move of a child inverts its parent's.</remarks>
     public Matrix4x4 WorldToLocal
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            int version = WorldVersion;
+            if (version != _inverseVersion)
+            {
+                Matrix4x4.Invert(_world, out _inverse);
+                _inverseVersion = version;
+            }
+            return _inverse;
         }
     }
+    private Matrix4x4 _inverse;
+    private int _inverseVersion = -1;
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
