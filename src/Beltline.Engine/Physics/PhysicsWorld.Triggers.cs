@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld
 
     private void Send(Collider self, Collider other, PairState state)
     {
-        var receivers = self.Receivers();
+        var receivers = state == PairState.Stay ? self.StayReceivers() : self.Receivers();
         if (receivers.Count == 0) return;
         // Only live colliders hear of a pair; an ending pair still tells the side that is left.
         if (!self.IsLive || (state != PairState.Exit && !other.IsLive)) return;

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
         if (c.registryIndex >= 0) return;
         c.registryIndex = _colliders.Count;
         c.GameObject.registeredColliders++;
+        c.GameObject.Transform.AddCollidersBelow(1);
         c.seq = _nextSeq++;
         c.hasGeometry = false;
         c.dirty = false;
@@ -62,6 +63,7 @@ public sealed partial class PhysicsWorld
         _colliders.RemoveAt(last);
         c.registryIndex = -1;
         c.GameObject.registeredColliders--;
+        c.GameObject.Transform.AddCollidersBelow(-1);
         c.live = false;
         _hash.Remove(c);
     }
@@ -133,7 +135,7 @@ public sealed partial class PhysicsWorld
 
     private void RefreshBelow(Transform t, ref int budget)
     {
-        if (t.syncVisit == _syncVisit || --budget <= 0) return;
+        if (t.collidersBelow == 0 || t.syncVisit == _syncVisit || --budget <= 0) return;
         t.syncVisit = _syncVisit;
         var go = t.GameObject;
         if (go.registeredColliders > 0)
