@@ -102,6 +102,15 @@ public sealed partial class PhysicsWorld
         else _movedOverflow = true;
     }
 
+    private void ForgetDestroyedMoved()
+    {
+        int kept = 0;
+        for (int i = 0; i < _movedCount; i++)
+            if (!_moved[i].destroyed) _moved[kept++] = _moved[i];
+        Array.Clear(_moved, kept, _movedCount - kept);
+        _movedCount = kept;
+    }
+
     /// <summary>Refreshes the cached shapes of colliders on or below transforms that moved, or of all colliders after
     /// a shape changed (or when so much moved that looking through the moved ones costs more).</summary>
     private void SyncGeometry()

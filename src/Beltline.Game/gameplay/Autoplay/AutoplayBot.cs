@@ -66,7 +66,31 @@ public sealed class AutoplayBot : Component
     /// <summary>One gesture: an item to drag (a pack is dragged by one of its items) and the way.</summary>
     private readonly record struct Move(PlayableObject Item, int Dx, int Dz, string Why);
 
-    protected override void OnCreate() => GameObject.DontDestroyOnLoad(GameObject);
+    protected override void OnCreate()
+    {
+        GameObject.DontDestroyOnLoad(GameObject);
+        GameObject.World.Scenes.SceneUnloaded += ForgetScene;
+    }
+
+    protected override void OnDestroy() => GameObject.World.Scenes.SceneUnloaded -= ForgetScene;
+
+    // The bot outlives every scene: what it last saw of one (all of it looked up again as soon as objects change) is
+    // let go of when the scene unloads, or its items would survive the collection made before the next level is built.
+    private void ForgetScene(Scene _)
+    {
+        _items.Clear();
+        _packs.Clear();
+        _cards.Clear();
+        _moves.Clear();
+        _board.Packs.Clear();
+        foreach (var piece in _piecePool)
+        {
+            piece.Pack = null!;
+            piece.Items.Clear();
+        }
+        _select = null;
+        _piecesVersion = _selectVersion = -1;
+    }
 
     protected override void OnUpdate()
     {
