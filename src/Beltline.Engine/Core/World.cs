@@ -535,6 +535,12 @@ public sealed partial class World
         _fixed.RemoveAll(static c => c.destroyed);
         _late.RemoveAll(static c => c.destroyed);
         _focus.RemoveAll(static c => c.destroyed);
+        // Nothing the world keeps between frames may hold on to what was destroyed (the next level is built after a
+        // collection that should find all of it garbage).
+        if (_mainCamera is { destroyed: true }) _mainCamera = null;
+        Physics.ForgetUnregistered();
+        Ui.ForgetDestroyed();
+        Routines.ForgetDone();
     }
 
     // ---- application events ---------------------------------------------------------------

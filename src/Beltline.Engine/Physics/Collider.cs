@@ -46,34 +46,58 @@ public abstract class Collider : Component
     internal int cellMinX, cellMinY, cellMinZ, cellMaxX, cellMaxY, cellMaxZ;
 
     private readonly List<Component> _receivers = new();
+    private readonly List<Component> _stayReceivers = new();
     private int _componentCountSeen = -1;
     private Component? _lastComponentSeen;
-    private static readonly Dictionary<Type, bool> s_receiverTypes = new();
+    private static readonly Dictionary<Type, TriggerCallbacks> s_receiverTypes = new();
     private const System.Reflection.BindingFlags F = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+
+    [Flags]
+    private enum TriggerCallbacks : byte { None = 0, Any = 1, Stay = 2 }
 
     /// <summary>The components on this object that override a trigger callback, refreshed when the component list changes.</summary>
     internal List<Component> Receivers()
     {
-        var comps = GameObject.components;
-        int n = comps.Count;
-        var last = n > 0 ? comps[n - 1] : null;
-        if (n == _componentCountSeen && ReferenceEquals(last, _lastComponentSeen)) return _receivers;
-        _componentCountSeen = n;
-        _lastComponentSeen = last;
-        _receivers.Clear();
-        for (int i = 0; i < n; i++)
-            if (ReceivesTriggers(comps[i].GetType())) _receivers.Add(comps[i]);
+        RefreshReceivers();
         return _receivers;
     }
 
-    private static bool ReceivesTriggers(Type t)
+    /// <summary>Those of <see cref="Receivers"/> that override the stay callback: every step of an overlap calls only
+    /// these, the others' stay callback being empty.</summary>
+    internal List<Component> StayReceivers()
+    {
+        RefreshReceivers();
+        return _stayReceivers;
+    }
+
+    private void RefreshReceivers()
+    {
+        var comps = GameObject.components;
+        int n = comps.Count;
+        var last = n > 0 ? comps[n - 1] : null;
+        if (n == _componentCountSeen && ReferenceEquals(last, _lastComponentSeen)) return;
+        _componentCountSeen = n;
+        _lastComponentSeen = last;
+        _receivers.Clear();
+        _stayReceivers.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var callbacks = CallbacksOf(comps[i].GetType());
+            if ((callbacks & TriggerCallbacks.Any) != 0) _receivers.Add(comps[i]);
+            if ((callbacks & TriggerCallbacks.Stay) != 0) _stayReceivers.Add(comps[i]);
+        }
+    }
+
+    private static TriggerCallbacks CallbacksOf(Type t)
     {
         lock (s_receiverTypes)
         {
-            if (s_receiverTypes.TryGetValue(t, out bool yes)) return yes;
-            yes = Overrides(nameof(OnTriggerEnter)) || Overrides(nameof(OnTriggerStay)) || Overrides(nameof(OnTriggerExit));
-            s_receiverTypes[t] = yes;
-            return yes;
+            if (s_receiverTypes.TryGetValue(t, out var callbacks)) return callbacks;
+            bool stay = Overrides(nameof(OnTriggerStay));
+            callbacks = stay ? TriggerCallbacks.Any | TriggerCallbacks.Stay
+                : Overrides(nameof(OnTriggerEnter)) || Overrides(nameof(OnTriggerExit)) ? TriggerCallbacks.Any : TriggerCallbacks.None;
+            s_receiverTypes[t] = callbacks;
+            return callbacks;
         }
 
         bool Overrides(string name) => t.GetMethod(name, F, [typeof(Collider)])?.DeclaringType != typeof(Component);

@@ -71,6 +71,26 @@ public sealed partial class PhysicsWorld
         if (_pairCount > firstNew) SortPairs();
     }
 
+    /// <summary>Lets go of pairs whose two sides have both left the world, of flagged colliders that left it and of
+    /// moved transforms that were destroyed, so that a scene unloaded between steps is not kept alive by them until the
+    /// next step (it would then survive the collection made before the next level is built).</summary>
+    /// <remarks>Unobservable: such a pair ends without a word at the next step (no live side to tell), and the next step
+    /// passes over a flagged collider that left the world and finds no registered collider below a destroyed transform.</remarks>
+    internal void ForgetUnregistered()
+    {
+        int w = 0;
+        for (int i = 0; i < _pairCount; i++)
+        {
+            var p = _pairs[i];
+            if (p.A.registryIndex < 0 && p.B.registryIndex < 0) { _pairKeys.Remove(p.Key); continue; }
+            _pairs[w++] = p;
+        }
+        for (int i = w; i < _pairCount; i++) _pairs[i] = default;
+        _pairCount = w;
+        _dirty.RemoveAll(static c => c.registryIndex < 0);
+        ForgetDestroyedMoved();
+    }
+
     // Insertion sort: the tracked pairs are already in order and only a few are new each step.
     private void SortPairs()
     {
@@ -108,7 +128,7 @@ public sealed partial class PhysicsWorld
 
     private void Send(Collider self, Collider other, PairState state)
     {
-        var receivers = self.Receivers();
+        var receivers = state == PairState.Stay ? self.StayReceivers() : self.Receivers();
         if (receivers.Count == 0) return;
         // Only live colliders hear of a pair; an ending pair still tells the side that is left.
         if (!self.IsLive || (state != PairState.Exit && !other.IsLive)) return;

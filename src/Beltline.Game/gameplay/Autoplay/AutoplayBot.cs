@@ -66,7 +66,31 @@ public sealed class AutoplayBot : Component
     /// <summary>One gesture: an item to drag (a pack is dragged by one of its items) and the way.</summary>
     private readonly record struct Move(PlayableObject Item, int Dx, int Dz, string Why);
 
-    protected override void OnCreate() => GameObject.DontDestroyOnLoad(GameObject);
+    protected override void OnCreate()
+    {
+        GameObject.DontDestroyOnLoad(GameObject);
+        GameObject.World.Scenes.SceneUnloaded += ForgetScene;
+    }
+
+    protected override void OnDestroy() => GameObject.World.Scenes.SceneUnloaded -= ForgetScene;
+
+    // The bot outlives every scene: what it last saw of one (all of it looked up again as soon as objects change) is
+    // let go of when the scene unloads, or its items would survive the collection made before the next level is built.
+    private void ForgetScene(Scene _)
+    {
+        _items.Clear();
+        _packs.Clear();
+        _cards.Clear();
+        _moves.Clear();
+        _board.Packs.Clear();
+        foreach (var piece in _piecePool)
+        {
+            piece.Pack = null!;
+            piece.Items.Clear();
+        }
+        _select = null;
+        _piecesVersion = _selectVersion = -1;
+    }
 
     protected override void OnUpdate()
     {
@@ -406,24 +430,34 @@ public sealed class AutoplayBot : Component
             s.X[k] = x;
             s.Z[k] = z;
             s.Needed[k] = Needed(_items[index].playableType);
-            if (s.Needed[k] && b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) s.MarkOpenRow(z);
+            if (!s.Needed[k]) continue;
+            s.AddWanted(k);
+            if (b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) s.MarkOpenRow(z);
         }
         foreach (var p in b.Packs)
-            if (!p.OnBelt && Needed(p.Type)) s.WantedPacks.Add(p);
+        {
+            if (p.OnBelt || !Needed(p.Type)) continue;
+            int firstRow = int.MaxValue;
+            foreach (var (_, cz) in p.Cells) firstRow = Math.Min(firstRow, cz);
+            s.AddWantedPack(p, firstRow, PackDelivers(p, out _));
+        }
         return Search(depth);
 
         // Whether a needed single or pack can go to the belt now. A row no trial move touched holds what it held
-        // before any move, so only the touched rows are looked at again.
+        // before any move, so only the touched rows are looked at again: a single's slide reads its own row, a pack's
+        // way its rows and those towards the gate (a pack that was moved touched its rows).
         bool Opens()
         {
             if (s.UntouchedRowOpens()) return true;
-            for (int k = 0; k < cells.Count; k++)
+            for (int w = 0; w < s.WantedCount; w++)
             {
-                if (!s.Needed[k] || !s.Touched(s.Z[k])) continue;
+                int k = s.Wanted[w], z = s.Z[k];
+                if (!s.Touched(z)) continue;
                 int x = s.X[k];
-                if (b.Slide(x, s.Z[k], b.TowardsBelt(x), 0).OnBelt) return true;
+                if (b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) return true;
             }
-            foreach (var p in s.WantedPacks) if (PackDelivers(p, out _)) return true;
+            for (int i = 0; i < s.WantedPacks.Count; i++)
+                if (s.TouchedFrom(s.PackFirstRow[i]) ? PackDelivers(s.WantedPacks[i], out _) : s.PackOpenBefore[i]) return true;
             return false;
         }
 
