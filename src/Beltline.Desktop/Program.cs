@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (WindowStartGuard.IsChild) GraphicsPreload.Start();
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -12,6 +12,7 @@ internal static class WindowStartGuard
 {
     private const string ReadyFileVariable = "BELTLINE_WINDOW_READY_FILE";
     private const string ParentVariable = "BELTLINE_WINDOW_PARENT";
+    private const string PgoVariable = "DOTNET_TieredPGO";
     private const int Attempts = 4;
 
     /// <summary>True in the child that actually opens the window.</summary>
@@ -49,6 +50,8 @@ internal static class WindowStartGuard
                 foreach (var a in args) psi.ArgumentList.Add(a);
                 psi.Environment[ReadyFileVariable] = ready;
                 psi.Environment[ParentVariable] = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                // The build turns profile-guided recompilation off for headless runs; the window's frames are faster with it.
+                if (!psi.Environment.ContainsKey(PgoVariable) && !psi.Environment.ContainsKey("COMPlus_TieredPGO")) psi.Environment[PgoVariable] = "1";
                 using var child = Process.Start(psi)!;
                 running.Set(child);
                 // Listening once the first child is on its way, so that it starts sooner. A signal before that ends
