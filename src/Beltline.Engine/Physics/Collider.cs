@@ -47,13 +47,7 @@ public abstract class Collider : Component
 
     private readonly List<Component> _receivers = new();
     private readonly List<Component> _stayReceivers = new();
-    private int _componentCountSeen = -1;
-    private Component? _lastComponentSeen;
-    private static readonly Dictionary<Type, TriggerCallbacks> s_receiverTypes = new();
-    private const System.Reflection.BindingFlags F = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-
-    [Flags]
-    private enum TriggerCallbacks : byte { None = 0, Any = 1, Stay = 2 }
+    private int _componentsVersionSeen = -1;
 
     /// <summary>The components on this object that override a trigger callback, refreshed when the component list changes.</summary>
     internal List<Component> Receivers()
@@ -72,35 +66,21 @@ public abstract class Collider : Component
 
     private void RefreshReceivers()
     {
-        var comps = GameObject.components;
+        var go = GameObject;
+        if (go.componentsVersion == _componentsVersionSeen) return;
+        _componentsVersionSeen = go.componentsVersion;
+        var comps = go.components;
         int n = comps.Count;
-        var last = n > 0 ? comps[n - 1] : null;
-        if (n == _componentCountSeen && ReferenceEquals(last, _lastComponentSeen)) return;
-        _componentCountSeen = n;
-        _lastComponentSeen = last;
         _receivers.Clear();
         _stayReceivers.Clear();
+        // What each type overrides is noted on the component when it joins the world (a table of types to a flag
+        // of our own would be generic code a fresh process compiles in a level's first steps).
         for (int i = 0; i < n; i++)
         {
-            var callbacks = CallbacksOf(comps[i].GetType());
-            if ((callbacks & TriggerCallbacks.Any) != 0) _receivers.Add(comps[i]);
-            if ((callbacks & TriggerCallbacks.Stay) != 0) _stayReceivers.Add(comps[i]);
+            var callbacks = comps[i].callbacks;
+            if ((callbacks & CallbackMask.Trigger) != 0) _receivers.Add(comps[i]);
+            if ((callbacks & CallbackMask.TriggerStay) != 0) _stayReceivers.Add(comps[i]);
         }
-    }
-
-    private static TriggerCallbacks CallbacksOf(Type t)
-    {
-        lock (s_receiverTypes)
-        {
-            if (s_receiverTypes.TryGetValue(t, out var callbacks)) return callbacks;
-            bool stay = Overrides(nameof(OnTriggerStay));
-            callbacks = stay ? TriggerCallbacks.Any | TriggerCallbacks.Stay
-                : Overrides(nameof(OnTriggerEnter)) || Overrides(nameof(OnTriggerExit)) ? TriggerCallbacks.Any : TriggerCallbacks.None;
-            s_receiverTypes[t] = callbacks;
-            return callbacks;
-        }
-
-        bool Overrides(string name) => t.GetMethod(name, F, [typeof(Collider)])?.DeclaringType != typeof(Component);
     }
 
     /// <summary>Rebuilds the cached world shape when the transform or the shape moved; true when the bounds changed.</summary>

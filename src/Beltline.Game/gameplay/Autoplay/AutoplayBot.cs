@@ -275,8 +275,7 @@ public sealed class AutoplayBot : Component
         if (!anyNeeded) return null;
 
         if (BestDelivery() is { } deliver) return deliver;
-        for (int depth = 1; depth <= 2; depth++)
-            if (FirstMoveOpening(depth) is { } opening) return opening;
+        if (FirstMoveOpening() is { } opening) return opening;
         var wander = Wander();
         if (wander is null) _stuck = true;
         return wander;
@@ -407,10 +406,10 @@ public sealed class AutoplayBot : Component
         return _need[(int)p.Type] >= arriving || b.GateHasRoomBeside();
     }
 
-    /// <summary>Searches moves that stay on the shelf (of single items and of packs) for a sequence of
-    /// <paramref name="depth"/> after which a needed item or pack can go to the belt; returns its first move
-    /// (moves of needed pieces tried first).</summary>
-    private Move? FirstMoveOpening(int depth)
+    /// <summary>Searches moves that stay on the shelf (of single items and of packs) for one move, else a sequence of
+    /// two, after which a needed item or pack can go to the belt; returns its first move (moves of needed pieces tried
+    /// first).</summary>
+    private Move? FirstMoveOpening()
     {
         var b = _board;
         var cells = _cells;
@@ -441,7 +440,7 @@ public sealed class AutoplayBot : Component
             foreach (var (_, cz) in p.Cells) firstRow = Math.Min(firstRow, cz);
             s.AddWantedPack(p, firstRow, PackDelivers(p, out _));
         }
-        return Search(depth);
+        return Search(1, afterOneMoveFailed: false) ?? Search(2, afterOneMoveFailed: true);
 
         // Whether a needed single or pack can go to the belt now. A row no trial move touched holds what it held
         // before any move, so only the touched rows are looked at again: a single's slide reads its own row, a pack's
@@ -461,28 +460,34 @@ public sealed class AutoplayBot : Component
             return false;
         }
 
-        Move? Search(int left)
+        // Once every single move has been tried alone without opening a way, the second move of a pair can open one
+        // only through the rows it changes: a row it leaves alone holds what the first move left there. So a second
+        // single move in rows holding no wanted single, above every wanted pack, is passed over unseen.
+        Move? Search(int left, bool afterOneMoveFailed)
         {
+            bool skipBlind = afterOneMoveFailed && left == 1;
+            int packRow = skipBlind ? s.FirstWantedPackRow() : 0;
             for (int pass = 0; pass < 2; pass++)
             {
                 for (int k = 0; k < cells.Count; k++)
                 {
                     if (s.Needed[k] != (pass == 0)) continue;
                     int index = cells[k].Index, x = s.X[k], z = s.Z[k];
+                    bool blindRow = skipBlind && s.WantedInRow[z] == 0 && z < packRow;
                     foreach (var (ddx, ddz) in Directions)
                     {
+                        if (blindRow && ddz == 0) continue;
                         var (ex, ez, onBelt) = b.Slide(x, z, ddx, ddz);
                         if (onBelt || (ex == x && ez == z)) continue;
+                        if (blindRow && s.WantedInRow[ez] == 0 && ez < packRow) continue;
                         int mark = s.TouchedCount;
                         s.Touch(z);
                         s.Touch(ez);
                         b.Cells[x, z] = BoardModel.EMPTY;
                         b.Cells[ex, ez] = index;
-                        s.X[k] = ex;
-                        s.Z[k] = ez;
-                        bool found = left <= 1 ? Opens() : Search(left - 1) is not null;
-                        s.X[k] = x;
-                        s.Z[k] = z;
+                        s.Move(k, ex, ez);
+                        bool found = left <= 1 ? Opens() : Search(left - 1, afterOneMoveFailed) is not null;
+                        s.Move(k, x, z);
                         b.Cells[ex, ez] = BoardModel.EMPTY;
                         b.Cells[x, z] = index;
                         s.Untouch(mark);
@@ -500,7 +505,7 @@ public sealed class AutoplayBot : Component
                         foreach (var (_, cz) in p.Cells) s.Touch(cz);
                         b.MovePack(p, ddx * steps, ddz * steps);
                         foreach (var (_, cz) in p.Cells) s.Touch(cz);
-                        bool found = left <= 1 ? Opens() : Search(left - 1) is not null;
+                        bool found = left <= 1 ? Opens() : Search(left - 1, afterOneMoveFailed) is not null;
                         b.MovePack(p, -ddx * steps, -ddz * steps);
                         s.Untouch(mark);
                         if (found) return new Move(p.Items[0], ddx, ddz, "open a way with the pack");

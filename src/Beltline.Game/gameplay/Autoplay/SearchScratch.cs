@@ -10,6 +10,8 @@ internal sealed class SearchScratch
     /// <summary>The wanted singles, by their index in <see cref="X"/> and <see cref="Z"/>.</summary>
     public int[] Wanted = [];
     public int WantedCount;
+    /// <summary>Wanted singles standing in each row, as trial moves leave them.</summary>
+    public int[] WantedInRow = [];
     public readonly List<BoardModel.PackPiece> WantedPacks = new();
     /// <summary>By wanted pack: the first row whose cells can change whether it goes to the belt (its own rows and
     /// those towards the gate), and whether it went before any move.</summary>
@@ -34,11 +36,13 @@ internal sealed class SearchScratch
         {
             _openRow = new bool[rows];
             _touchesOfRow = new int[rows];
+            WantedInRow = new int[rows];
         }
         else
         {
             Array.Clear(_openRow);
             Array.Clear(_touchesOfRow);
+            Array.Clear(WantedInRow);
         }
         _anyOpenRow = false;
         WantedCount = 0;
@@ -46,8 +50,33 @@ internal sealed class SearchScratch
         _touched.Clear();
     }
 
-    /// <summary>Single <paramref name="k"/> is wanted.</summary>
-    public void AddWanted(int k) => Wanted[WantedCount++] = k;
+    /// <summary>Single <paramref name="k"/> (placed already) is wanted.</summary>
+    public void AddWanted(int k)
+    {
+        Wanted[WantedCount++] = k;
+        WantedInRow[Z[k]]++;
+    }
+
+    /// <summary>Puts single <paramref name="k"/> at (x, z) for a trial move or its taking back.</summary>
+    public void Move(int k, int x, int z)
+    {
+        if (Needed[k])
+        {
+            WantedInRow[Z[k]]--;
+            WantedInRow[z]++;
+        }
+        X[k] = x;
+        Z[k] = z;
+    }
+
+    /// <summary>The first row any wanted pack stands on now (none: past every row).</summary>
+    public int FirstWantedPackRow()
+    {
+        int first = int.MaxValue;
+        foreach (var p in WantedPacks)
+            foreach (var (_, z) in p.Cells) first = Math.Min(first, z);
+        return first;
+    }
 
     /// <summary>A wanted pack whose way reads rows from <paramref name="firstRow"/> on.</summary>
     public void AddWantedPack(BoardModel.PackPiece pack, int firstRow, bool openBefore)

@@ -48,4 +48,39 @@ public class SearchScratchTests
         Assert.False(s.UntouchedRowOpens());
         Assert.False(s.Touched(1));
     }
+
+    [Fact]
+    public void Wanted_singles_are_counted_in_the_rows_trial_moves_leave_them_in()
+    {
+        var s = new SearchScratch();
+        s.Begin(singles: 3, rows: 5);
+        (s.X[0], s.Z[0], s.Needed[0]) = (0, 1, true);
+        (s.X[1], s.Z[1], s.Needed[1]) = (2, 1, false);
+        (s.X[2], s.Z[2], s.Needed[2]) = (1, 3, true);
+        s.AddWanted(0);
+        s.AddWanted(2);
+        Assert.Equal(new[] { 0, 1, 0, 1, 0 }, s.WantedInRow);
+
+        s.Move(0, 0, 4); // a wanted single slides down
+        s.Move(1, 2, 0); // an unwanted one does not count anywhere
+        Assert.Equal(new[] { 0, 0, 0, 1, 1 }, s.WantedInRow);
+        Assert.Equal((0, 4), (s.X[0], s.Z[0]));
+        s.Move(0, 0, 1);
+        s.Move(1, 2, 1);
+        Assert.Equal(new[] { 0, 1, 0, 1, 0 }, s.WantedInRow);
+
+        // A wanted pack's first row follows its cells as trial moves shift them.
+        var pack = new BoardModel.PackPiece();
+        pack.Cells.Add((1, 3));
+        pack.Cells.Add((1, 2));
+        s.AddWantedPack(pack, firstRow: 2, openBefore: false);
+        Assert.Equal(2, s.FirstWantedPackRow());
+        pack.Cells[0] = (1, 0);
+        Assert.Equal(0, s.FirstWantedPackRow());
+
+        // The next search counts afresh.
+        s.Begin(singles: 3, rows: 5);
+        Assert.All(s.WantedInRow, n => Assert.Equal(0, n));
+        Assert.Equal(int.MaxValue, s.FirstWantedPackRow());
+    }
 }
