@@ -87,16 +87,26 @@ public class Transform : Component
     {
         get
         {
-            int pv = _parent is null ? 0 : _parent.WorldVersion;
-            if (_worldVersion < 0 || pv != _parentVersionSeen)
-            {
-                var local = LocalMatrix(_localPosition, _localRotation, _localScale);
-                _world = _parent is null ? local : local * _parent.LocalToWorld;
-                _parentVersionSeen = pv;
-                _worldVersion = ++s_versionCounter;
-            }
+            EnsureWorld();
             return _world;
         }
+    }
+
+    // Brings the world matrix up to date, ancestors first, walking the chain once.
+    private void EnsureWorld()
+    {
+        var parent = _parent;
+        int pv = 0;
+        if (parent is not null)
+        {
+            parent.EnsureWorld();
+            pv = parent._worldVersion;
+        }
+        if (_worldVersion >= 0 && pv == _parentVersionSeen) return;
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
+        _world = parent is null ? local : local * parent._world;
+        _parentVersionSeen = pv;
+        _worldVersion = ++s_versionCounter;
     }
 
     // Scale, then rotation, then translation, written out: the two matrix products it stands for only multiply by
@@ -115,7 +125,7 @@ public class Transform : Component
     /// changed), so a value computed from the world pose can be kept while it holds.</summary>
     internal int WorldVersion
     {
-        get { _ = LocalToWorld; return _worldVersion; }
+        get { EnsureWorld(); return _worldVersion; }
     }
 
     /// <summary>World-to-local matrix.</summary>

@@ -532,6 +532,7 @@ public sealed partial class World
             if (!go.hasDestroyedComponents) continue;
             go.hasDestroyedComponents = false;
             go.components.RemoveAll(static c => c.destroyed);
+            go.componentsVersion++;
         }
         _objects.RemoveAll(static o => o.destroyed);
         _update.RemoveAll(static c => c.destroyed);

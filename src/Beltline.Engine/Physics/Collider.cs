@@ -47,8 +47,7 @@ public abstract class Collider : Component
 
     private readonly List<Component> _receivers = new();
     private readonly List<Component> _stayReceivers = new();
-    private int _componentCountSeen = -1;
-    private Component? _lastComponentSeen;
+    private int _componentsVersionSeen = -1;
 
     /// <summary>The components on this object that override a trigger callback, refreshed when the component list changes.</summary>
     internal List<Component> Receivers()
@@ -67,12 +66,11 @@ public abstract class Collider : Component
 
     private void RefreshReceivers()
     {
-        var comps = GameObject.components;
+        var go = GameObject;
+        if (go.componentsVersion == _componentsVersionSeen) return;
+        _componentsVersionSeen = go.componentsVersion;
+        var comps = go.components;
         int n = comps.Count;
-        var last = n > 0 ? comps[n - 1] : null;
-        if (n == _componentCountSeen && ReferenceEquals(last, _lastComponentSeen)) return;
-        _componentCountSeen = n;
-        _lastComponentSeen = last;
         _receivers.Clear();
         _stayReceivers.Clear();
         // What each type overrides is noted on the component when it joins the world (a table of types to a flag

@@ -49,23 +49,9 @@ public sealed partial class PhysicsWorld
         {
             var c = _dirty[i];
             if (c.registryIndex < 0 || !c.dirty || !c.live || !c.hasGeometry) continue;
-            _candidates.Clear();
-            _hash.Query(c.cachedBounds, _candidates, ++_queryStamp);
-            for (int k = 0; k < _candidates.Count; k++)
-            {
-                var q = _candidates[k];
-                if (ReferenceEquals(q, c) || !q.live || !q.hasGeometry) continue;
-                if (q.dirty && q.seq < c.seq) continue; // found from q's side
-                if (!Eligible(c, q) || !Overlaps(c.cachedBounds, q.cachedBounds)) continue;
-                long key = PairKey(c, q);
-                if (!_pairKeys.Add(key)) continue;
-                if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
-                _pairs[_pairCount++] = c.seq < q.seq
-                    ? new TriggerPair { Key = key, A = c, B = q, State = PairState.Enter }
-                    : new TriggerPair { Key = key, A = q, B = c, State = PairState.Enter };
-            }
+            var finder = new PairFinder(this, c);
+            _hash.Query(c.cachedBounds, ++_queryStamp, ref finder);
         }
-        _candidates.Clear();
         for (int i = 0; i < _dirty.Count; i++) _dirty[i].dirty = false;
         _dirty.Clear();
         if (_pairCount > firstNew) SortPairs();
@@ -89,6 +75,27 @@ public sealed partial class PhysicsWorld
         _pairCount = w;
         _dirty.RemoveAll(static c => c.registryIndex < 0);
         ForgetDestroyedMoved();
+    }
+
+    // Takes a flagged collider's neighbours in the order the hash finds them, tracking the new overlapping pairs.
+    private readonly struct PairFinder(PhysicsWorld world, Collider c) : IColliderVisitor
+    {
+        public void Visit(Collider q)
+        {
+            if (ReferenceEquals(q, c) || !q.live || !q.hasGeometry) return;
+            if (q.dirty && q.seq < c.seq) return; // found from q's side
+            if (!Eligible(c, q) || !Overlaps(c.cachedBounds, q.cachedBounds)) return;
+            world.Track(PairKey(c, q), c, q);
+        }
+    }
+
+    private void Track(long key, Collider c, Collider q)
+    {
+        if (!_pairKeys.Add(key)) return;
+        if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+        _pairs[_pairCount++] = c.seq < q.seq
+            ? new TriggerPair { Key = key, A = c, B = q, State = PairState.Enter }
+            : new TriggerPair { Key = key, A = q, B = c, State = PairState.Enter };
     }
 
     // Insertion sort: the tracked pairs are already in order and only a few are new each step.
