@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (WindowStartGuard.IsChild) GraphicsPreload.Start();
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -29,7 +30,15 @@ public static class Program
         if (WindowStartGuard.IsChild && !WindowStartGuard.TieToLauncher()) return 0;
         try
         {
-            if (!options.Headless) return WindowRunner.Run(options, Task.Run(() => GameSession.Open(options)), signals);
+            if (!options.Headless)
+            {
+                var opening = Task.Run(() =>
+                {
+                    ReaderWarmUp.Run();
+                    return GameSession.Open(options);
+                });
+                return WindowRunner.Run(options, opening, signals);
+            }
             using var session = GameSession.Open(options);
             return HeadlessRunner.Run(options, session, signals);
         }

@@ -102,6 +102,8 @@ public class ClassWideStateTests
         ["_Main.Scripts.GamePlay.Autoplay.AutoplayBot.OneSide"] = "table of the right side alone",
         ["_Main.Scripts.GamePlay.Autoplay.AutoplayBot.OtherSide"] = "table of the left side alone",
         ["_Main.Scripts.GamePlay.Data.LevelFile.TypesByName"] = "table of item names",
+        ["_Main.Scripts.GamePlay.Data.ExampleEnumExtensions.s_all"] = "table of the kinds, handed out as copies",
+        ["_Main.Scripts.GamePlay.Data.ExampleEnumExtensions.s_names"] = "table of the kinds' names",
         ["Beltline.Game.Authoring.Ui.BoosterCardsLayout.Cards"] = "table of the three booster cards",
         ["_Main.Scripts.GamePlay.PlayableObjectRayCaster.s_none"] = "always empty",
         ["_Main.Scripts.Managers.TimerText.s_texts"] = "cache of timer texts, the same for every run",

@@ -21,10 +21,21 @@ internal static class WindowRunner
         var fonts = Beltline.Desktop.UI.FontLibrary.Rasterise();
         var antialiasing = AntialiasingChoice.Resolve(options.Antialias,
             AntialiasingChoice.SoftwareRasteriserLikely(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p)));
-        using var session = OpenWithWindow(opening, () => new RaylibWindow(Beltline.Game.GameInfo.Title, antialiasing.Multisampled()), out var window);
-        using var _ = window;
+        // The sound device opens while the window does; neither needs the other.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var audioOpening = Task.Run(() => new RaylibAudio());
+        GameSession session;
+        RaylibWindow window;
+        try { session = OpenWithWindow(opening, () => new RaylibWindow(Beltline.Game.GameInfo.Title, antialiasing.Multisampled()), out window); }
+        catch
+        {
+            audioOpening.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
+        using var _s = session;
+        using var _w = window;
         Log.Info($"Drawing with {window.Renderer}; edge smoothing: {antialiasing.ToString().ToLowerInvariant()}.");
-        using var audio = new RaylibAudio();
+        using var audio = audioOpening.GetAwaiter().GetResult();
         using var renderer = new DesktopRenderer(antialiasing, fonts);
         world.MakeCurrent();
         world.Audio.Backend = audio;

@@ -12,18 +12,30 @@ public static class DesktopAppFacts
     /// <summary>Name of the file in the data directory that keeps the device id.</summary>
     public const string DeviceIdFileName = "device-id";
 
-    /// <summary>Sets data path, language, device and OS texts, device id, reachability, battery and version.</summary>
-    public static void Fill(AppInfo info, string dataDir)
+    /// <summary>Reads data path, language, device and OS texts, device id, reachability, battery and version.</summary>
+    /// <remarks>Thread-safe and slow (network interfaces, firmware tables, files): the window reads them while it opens.</remarks>
+    public static Facts Read(string dataDir)
     {
-        info.PersistentDataPath = dataDir;
-        info.SystemLanguage = LanguageMap.Current();
-        info.DeviceModel = DeviceModel();
-        info.OperatingSystem = OperatingSystemText();
-        info.DeviceId = DeviceId(dataDir);
-        info.InternetReachability = ReadReachability();
-        (info.BatteryLevel, info.BatteryStatus) = BatteryReader.Read();
-        string? version = EntryVersion();
-        if (version is not null) info.Version = version;
+        var (batteryLevel, batteryStatus) = BatteryReader.Read();
+        return new Facts(dataDir, LanguageMap.Current(), DeviceModel(), OperatingSystemText(), DeviceId(dataDir),
+            ReadReachability(), batteryLevel, batteryStatus, EntryVersion());
+    }
+
+    /// <summary>The facts of this desktop, read once.</summary>
+    public sealed record Facts(string DataDir, SystemLanguage Language, string DeviceModel, string OperatingSystem,
+        string DeviceId, Reachability Reachability, float BatteryLevel, BatteryStatus BatteryStatus, string? Version)
+    {
+        public void ApplyTo(AppInfo info)
+        {
+            info.PersistentDataPath = DataDir;
+            info.SystemLanguage = Language;
+            info.DeviceModel = DeviceModel;
+            info.OperatingSystem = OperatingSystem;
+            info.DeviceId = DeviceId;
+            info.InternetReachability = Reachability;
+            (info.BatteryLevel, info.BatteryStatus) = (BatteryLevel, BatteryStatus);
+            if (Version is not null) info.Version = Version;
+        }
     }
 
     /// <summary>Keeps info.InternetReachability current as network interfaces come and go; dispose to stop.</summary>

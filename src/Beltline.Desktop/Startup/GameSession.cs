@@ -12,20 +12,28 @@ public sealed class GameSession : IDisposable
 {
     public string DataDir { get; }
     public IPreferenceStore Prefs { get; }
+    private readonly DesktopAppFacts.Facts _facts;
     private IDisposable? _reachability;
 
-    private GameSession(string dataDir, IPreferenceStore prefs)
+    private GameSession(string dataDir, IPreferenceStore prefs, DesktopAppFacts.Facts facts)
     {
         DataDir = dataDir;
         Prefs = prefs;
+        _facts = facts;
     }
 
-    /// <summary>Resolves the data directory, opens the log file and the preference store.</summary>
+    /// <summary>Resolves the data directory, opens the log file and the preference store, reads the app facts.</summary>
     public static GameSession Open(DesktopOptions options)
     {
         string dir = DataDirectory.Resolve(options.DataDir);
         Log.OpenInDataDirectory(dir);
-        return new GameSession(dir, OpenPreferences(dir));
+        var prefs = OpenPreferences(dir);
+        try { return new GameSession(dir, prefs, DesktopAppFacts.Read(dir)); }
+        catch
+        {
+            (prefs as IDisposable)?.Dispose();
+            throw;
+        }
     }
 
     // The one place that picks the preference backing.
@@ -39,7 +47,7 @@ public sealed class GameSession : IDisposable
         // Only the renderer knows its meshes; the debug console's scene statistics ask it (each count is a build).
         Zando.Halyx.DebugTools.SceneAnalyzerObject.VertexCounter = Beltline.Desktop.Rendering.MeshVertexCounts.Of;
         world.Prefs = Prefs;
-        DesktopAppFacts.Fill(world.App, DataDir);
+        _facts.ApplyTo(world.App);
         world.App.TargetFrameRate = 60;
         world.App.UrlOpener = UrlOpener.Open;
         _reachability = DesktopAppFacts.WatchReachability(world.App);

@@ -12,6 +12,7 @@ internal static class WindowStartGuard
 {
     private const string ReadyFileVariable = "BELTLINE_WINDOW_READY_FILE";
     private const string ParentVariable = "BELTLINE_WINDOW_PARENT";
+    private const string PgoVariable = "DOTNET_TieredPGO";
     private const int Attempts = 4;
 
     /// <summary>True in the child that actually opens the window.</summary>
@@ -35,28 +36,40 @@ internal static class WindowStartGuard
         string? exe = Environment.ProcessPath;
         if (exe is null) return -1;
         var running = new RunningChild();
-        using var signals = new QuitSignals(running.Stop);
-        for (int attempt = 1; ; attempt++)
+        QuitSignals? signals = null;
+        try
         {
-            string ready = Path.Combine(Path.GetTempPath(), $"beltline-window-{Environment.ProcessId}-{attempt}.ready");
-            File.Delete(ready);
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false };
-            // Running through the dotnet host: the entry assembly comes first.
-            if (Path.GetFileNameWithoutExtension(exe) == "dotnet" && Environment.GetCommandLineArgs() is { Length: > 0 } cl)
-                psi.ArgumentList.Add(cl[0]);
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.Environment[ReadyFileVariable] = ready;
-            psi.Environment[ParentVariable] = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            using var child = Process.Start(psi)!;
-            running.Set(child);
-            child.WaitForExit();
-            running.Set(null);
-            bool wasReady = File.Exists(ready);
-            File.Delete(ready);
-            // 128 + SIGSEGV / SIGABRT / SIGBUS: a native crash.
-            bool nativeCrash = child.ExitCode is 139 or 134 or 135;
-            if (wasReady || !nativeCrash || attempt == Attempts || signals.Requested) return child.ExitCode;
-            Console.Error.WriteLine("The window could not start (the graphics driver failed); trying again.");
+            for (int attempt = 1; ; attempt++)
+            {
+                string ready = Path.Combine(Path.GetTempPath(), $"beltline-window-{Environment.ProcessId}-{attempt}.ready");
+                File.Delete(ready);
+                var psi = new ProcessStartInfo(exe) { UseShellExecute = false };
+                // Running through the dotnet host: the entry assembly comes first.
+                if (Path.GetFileNameWithoutExtension(exe) == "dotnet" && Environment.GetCommandLineArgs() is { Length: > 0 } cl)
+                    psi.ArgumentList.Add(cl[0]);
+                foreach (var a in args) psi.ArgumentList.Add(a);
+                psi.Environment[ReadyFileVariable] = ready;
+                psi.Environment[ParentVariable] = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                // The build turns profile-guided recompilation off for headless runs; the window's frames are faster with it.
+                if (!psi.Environment.ContainsKey(PgoVariable) && !psi.Environment.ContainsKey("COMPlus_TieredPGO")) psi.Environment[PgoVariable] = "1";
+                using var child = Process.Start(psi)!;
+                running.Set(child);
+                // Listening once the first child is on its way, so that it starts sooner. A signal before that ends
+                // the launcher as it would any program, and the child with it: it is tied to the launcher.
+                signals ??= new QuitSignals(running.Stop);
+                child.WaitForExit();
+                running.Set(null);
+                bool wasReady = File.Exists(ready);
+                File.Delete(ready);
+                // 128 + SIGSEGV / SIGABRT / SIGBUS: a native crash.
+                bool nativeCrash = child.ExitCode is 139 or 134 or 135;
+                if (wasReady || !nativeCrash || attempt == Attempts || signals.Requested) return child.ExitCode;
+                Console.Error.WriteLine("The window could not start (the graphics driver failed); trying again.");
+            }
+        }
+        finally
+        {
+            signals?.Dispose();
         }
     }
 

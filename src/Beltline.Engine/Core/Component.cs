@@ -92,4 +92,8 @@ internal enum CallbackMask
     FixedStep = 2,
     LateUpdate = 4,
     Focus = 8,
+    /// <summary>Overrides a trigger callback (enter, stay or exit).</summary>
+    Trigger = 16,
+    /// <summary>Overrides the trigger stay callback.</summary>
+    TriggerStay = 32,
 }

@@ -7,6 +7,8 @@ public sealed class GameObject : EngineObject
 {
     private bool _activeSelf = true;
     internal readonly List<Component> components = new();
+    /// <summary>Counts changes to <see cref="components"/>, so what is derived from the list is made again only then.</summary>
+    internal int componentsVersion;
     /// <summary>Colliders of this object the physics world knows.</summary>
     internal int registeredColliders;
     internal Scene? scene;
@@ -115,6 +117,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.GameObject = this;
         components.Add(c);
+        componentsVersion++;
         World.OnComponentAdded(c);
         return c;
     }

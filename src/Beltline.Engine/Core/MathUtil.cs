@@ -21,8 +21,15 @@ public static class MathUtil
     }
 
     /// <summary>Rotation from Euler angles in degrees, applied z, then x, then y.</summary>
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+    /// <remarks>The same product as Quaternion.CreateFromYawPitchRoll written out with scalar sines: that one's vector
+    /// sine makes a fresh process load and set up a family of vector types on its first call (about a millisecond,
+    /// in the frame that builds the first level). Results agree to a few units in the last place (under 2e-7).</remarks>
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        float hy = y * Deg2Rad * 0.5f, hx = x * Deg2Rad * 0.5f, hz = z * Deg2Rad * 0.5f;
+        float sy = MathF.Sin(hy), cy = MathF.Cos(hy), sp = MathF.Sin(hx), cp = MathF.Cos(hx), sr = MathF.Sin(hz), cr = MathF.Cos(hz);
+        return new Quaternion(cy * sp * cr + sy * cp * sr, sy * cp * cr - cy * sp * sr, cy * cp * sr - sy * sp * cr, cy * cp * cr + sy * sp * sr);
+    }
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 

@@ -73,22 +73,40 @@ public class Transform : Component
     internal int movedInSync;
     /// <summary>The physics world's last visit, so a transform below two moved ones is refreshed once.</summary>
     internal int syncVisit;
+    /// <summary>Registered colliders on this object and every object below it, so a moved subtree without any (a
+    /// character's bones, a panel of UI) is not walked.</summary>
+    internal int collidersBelow;
+
+    internal void AddCollidersBelow(int count)
+    {
+        for (var t = this; t is not null; t = t._parent) t.collidersBelow += count;
+    }
 
     /// <summary>Local-to-world matrix (row-vector convention: world = local * matrix).</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            int pv = _parent is null ? 0 : _parent.WorldVersion;
-            if (_worldVersion < 0 || pv != _parentVersionSeen)
-            {
-                var local = LocalMatrix(_localPosition, _localRotation, _localScale);
-                _world = _parent is null ? local : local * _parent.LocalToWorld;
-                _parentVersionSeen = pv;
-                _worldVersion = ++s_versionCounter;
-            }
+            EnsureWorld();
             return _world;
         }
+    }
+
+    // Brings the world matrix up to date, ancestors first, walking the chain once.
+    private void EnsureWorld()
+    {
+        var parent = _parent;
+        int pv = 0;
+        if (parent is not null)
+        {
+            parent.EnsureWorld();
+            pv = parent._worldVersion;
+        }
+        if (_worldVersion >= 0 && pv == _parentVersionSeen) return;
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
+        _world = parent is null ? local : local * parent._world;
+        _parentVersionSeen = pv;
+        _worldVersion = ++s_versionCounter;
     }
 
     // Scale, then rotation, then translation, written out: the two matrix products it stands for only multiply by
@@ -103,20 +121,30 @@ public class Transform : Component
             p.X, p.Y, p.Z, 1f);
     }
 
-    private int WorldVersion
+    /// <summary>Changes whenever the world matrix may have changed (this transform, an ancestor or the parent
+    /// changed), so a value computed from the world pose can be kept while it holds.</summary>
+    internal int WorldVersion
     {
-        get { _ = LocalToWorld; return _worldVersion; }
+        get { EnsureWorld(); return _worldVersion; }
     }
 
     /// <summary>World-to-local matrix.</summary>
+    /// <remarks>Kept until the world matrix changes: every world-space move of a child inverts its parent's.</remarks>
     public Matrix4x4 WorldToLocal
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            int version = WorldVersion;
+            if (version != _inverseVersion)
+            {
+                Matrix4x4.Invert(_world, out _inverse);
+                _inverseVersion = version;
+            }
+            return _inverse;
         }
     }
+    private Matrix4x4 _inverse;
+    private int _inverseVersion = -1;
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
@@ -181,10 +209,12 @@ public class Transform : Component
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; wm = LocalToWorld; }
 
         bool wasActive = GameObject.ActiveInHierarchy;
+        _parent?.AddCollidersBelow(-collidersBelow);
         _parent?.children.Remove(this);
         _parent = parent;
         GameObject.World.ObjectsChanged();
         parent?.children.Add(this);
+        parent?.AddCollidersBelow(collidersBelow);
         if (parent is not null && !ReferenceEquals(parent.GameObject.Scene, GameObject.Scene))
             GameObject.MoveToScene(parent.GameObject.Scene);
         Touch();
@@ -259,6 +289,7 @@ public class Transform : Component
 
     internal void RemoveFromParentOnDestroy()
     {
+        _parent?.AddCollidersBelow(-collidersBelow);
         _parent?.children.Remove(this);
         _parent = null;
         GameObject.World.ObjectsChanged();

@@ -360,10 +360,13 @@ public sealed partial class World
             m = CallbackMask.None;
             const System.Reflection.BindingFlags F = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
             bool Overrides(string name) => t.GetMethod(name, F)?.DeclaringType != typeof(Component);
+            bool OverridesTrigger(string name) => t.GetMethod(name, F, [typeof(Beltline.Engine.Physics.Collider)])?.DeclaringType != typeof(Component);
             if (Overrides(nameof(Component.OnUpdate))) m |= CallbackMask.Update;
             if (Overrides(nameof(Component.OnFixedStep))) m |= CallbackMask.FixedStep;
             if (Overrides(nameof(Component.OnLateUpdate))) m |= CallbackMask.LateUpdate;
             if (Overrides(nameof(Component.OnFocusChanged)) || Overrides(nameof(Component.OnQuit))) m |= CallbackMask.Focus;
+            if (OverridesTrigger(nameof(Component.OnTriggerStay))) m |= CallbackMask.Trigger | CallbackMask.TriggerStay;
+            else if (OverridesTrigger(nameof(Component.OnTriggerEnter)) || OverridesTrigger(nameof(Component.OnTriggerExit))) m |= CallbackMask.Trigger;
             s_masks[t] = m;
             return m;
         }
@@ -529,12 +532,19 @@ public sealed partial class World
             if (!go.hasDestroyedComponents) continue;
             go.hasDestroyedComponents = false;
             go.components.RemoveAll(static c => c.destroyed);
+            go.componentsVersion++;
         }
         _objects.RemoveAll(static o => o.destroyed);
         _update.RemoveAll(static c => c.destroyed);
         _fixed.RemoveAll(static c => c.destroyed);
         _late.RemoveAll(static c => c.destroyed);
         _focus.RemoveAll(static c => c.destroyed);
+        // Nothing the world keeps between frames may hold on to what was destroyed (the next level is built after a
+        // collection that should find all of it garbage).
+        if (_mainCamera is { destroyed: true }) _mainCamera = null;
+        Physics.ForgetUnregistered();
+        Ui.ForgetDestroyed();
+        Routines.ForgetDone();
     }
 
     // ---- application events ---------------------------------------------------------------

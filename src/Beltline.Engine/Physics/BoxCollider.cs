@@ -9,6 +9,8 @@ public class BoxCollider : Collider
     private Vector3 _size = Vector3.One;
     private Matrix4x4 _toWorld;
     private Matrix4x4 _toLocal;
+    // The inverse is made when a ray first needs it: most boxes that move in a step are never ray-tested in it.
+    private bool _toLocalStale;
 
     /// <summary>Box centre in the object's local space.</summary>
     public Vector3 Center
@@ -38,7 +40,7 @@ public class BoxCollider : Collider
         var m = Transform.LocalToWorld;
         if (hasGeometry && m.Equals(_toWorld)) return false;
         _toWorld = m;
-        Matrix4x4.Invert(m, out _toLocal);
+        _toLocalStale = true;
         var b = Compute(m);
         bool changed = !hasGeometry || b != cachedBounds;
         cachedBounds = b;
@@ -46,13 +48,20 @@ public class BoxCollider : Collider
         return changed;
     }
 
-    internal override bool RaycastCached(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
-        Intersect(_toLocal, origin, direction, maxDistance, out distance, out normal);
+    internal override bool RaycastCached(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        if (_toLocalStale)
+        {
+            Matrix4x4.Invert(_toWorld, out _toLocal);
+            _toLocalStale = false;
+        }
+        return Intersect(_toLocal, origin, direction, maxDistance, out distance, out normal);
+    }
 
     internal override void TranslateCached(Vector3 delta)
     {
         _toWorld.Translation += delta;
-        Matrix4x4.Invert(_toWorld, out _toLocal);
+        _toLocalStale = true;
         cachedBounds = new Bounds(cachedBounds.Min + delta, cachedBounds.Max + delta);
     }
 

@@ -46,37 +46,41 @@ public abstract class Collider : Component
     internal int cellMinX, cellMinY, cellMinZ, cellMaxX, cellMaxY, cellMaxZ;
 
     private readonly List<Component> _receivers = new();
-    private int _componentCountSeen = -1;
-    private Component? _lastComponentSeen;
-    private static readonly Dictionary<Type, bool> s_receiverTypes = new();
-    private const System.Reflection.BindingFlags F = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+    private readonly List<Component> _stayReceivers = new();
+    private int _componentsVersionSeen = -1;
 
     /// <summary>The components on this object that override a trigger callback, refreshed when the component list changes.</summary>
     internal List<Component> Receivers()
     {
-        var comps = GameObject.components;
-        int n = comps.Count;
-        var last = n > 0 ? comps[n - 1] : null;
-        if (n == _componentCountSeen && ReferenceEquals(last, _lastComponentSeen)) return _receivers;
-        _componentCountSeen = n;
-        _lastComponentSeen = last;
-        _receivers.Clear();
-        for (int i = 0; i < n; i++)
-            if (ReceivesTriggers(comps[i].GetType())) _receivers.Add(comps[i]);
+        RefreshReceivers();
         return _receivers;
     }
 
-    private static bool ReceivesTriggers(Type t)
+    /// <summary>Those of <see cref="Receivers"/> that override the stay callback: every step of an overlap calls only
+    /// these, the others' stay callback being empty.</summary>
+    internal List<Component> StayReceivers()
     {
-        lock (s_receiverTypes)
-        {
-            if (s_receiverTypes.TryGetValue(t, out bool yes)) return yes;
-            yes = Overrides(nameof(OnTriggerEnter)) || Overrides(nameof(OnTriggerStay)) || Overrides(nameof(OnTriggerExit));
-            s_receiverTypes[t] = yes;
-            return yes;
-        }
+        RefreshReceivers();
+        return _stayReceivers;
+    }
 
-        bool Overrides(string name) => t.GetMethod(name, F, [typeof(Collider)])?.DeclaringType != typeof(Component);
+    private void RefreshReceivers()
+    {
+        var go = GameObject;
+        if (go.componentsVersion == _componentsVersionSeen) return;
+        _componentsVersionSeen = go.componentsVersion;
+        var comps = go.components;
+        int n = comps.Count;
+        _receivers.Clear();
+        _stayReceivers.Clear();
+        // What each type overrides is noted on the component when it joins the world (a table of types to a flag
+        // of our own would be generic code a fresh process compiles in a level's first steps).
+        for (int i = 0; i < n; i++)
+        {
+            var callbacks = comps[i].callbacks;
+            if ((callbacks & CallbackMask.Trigger) != 0) _receivers.Add(comps[i]);
+            if ((callbacks & CallbackMask.TriggerStay) != 0) _stayReceivers.Add(comps[i]);
+        }
     }
 
     /// <summary>Rebuilds the cached world shape when the transform or the shape moved; true when the bounds changed.</summary>

@@ -49,26 +49,53 @@ public sealed partial class PhysicsWorld
         {
             var c = _dirty[i];
             if (c.registryIndex < 0 || !c.dirty || !c.live || !c.hasGeometry) continue;
-            _candidates.Clear();
-            _hash.Query(c.cachedBounds, _candidates, ++_queryStamp);
-            for (int k = 0; k < _candidates.Count; k++)
-            {
-                var q = _candidates[k];
-                if (ReferenceEquals(q, c) || !q.live || !q.hasGeometry) continue;
-                if (q.dirty && q.seq < c.seq) continue; // found from q's side
-                if (!Eligible(c, q) || !Overlaps(c.cachedBounds, q.cachedBounds)) continue;
-                long key = PairKey(c, q);
-                if (!_pairKeys.Add(key)) continue;
-                if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
-                _pairs[_pairCount++] = c.seq < q.seq
-                    ? new TriggerPair { Key = key, A = c, B = q, State = PairState.Enter }
-                    : new TriggerPair { Key = key, A = q, B = c, State = PairState.Enter };
-            }
+            var finder = new PairFinder(this, c);
+            _hash.Query(c.cachedBounds, ++_queryStamp, ref finder);
         }
-        _candidates.Clear();
         for (int i = 0; i < _dirty.Count; i++) _dirty[i].dirty = false;
         _dirty.Clear();
         if (_pairCount > firstNew) SortPairs();
+    }
+
+    /// <summary>Lets go of pairs whose two sides have both left the world, of flagged colliders that left it and of
+    /// moved transforms that were destroyed, so that a scene unloaded between steps is not kept alive by them until the
+    /// next step (it would then survive the collection made before the next level is built).</summary>
+    /// <remarks>Unobservable: such a pair ends without a word at the next step (no live side to tell), and the next step
+    /// passes over a flagged collider that left the world and finds no registered collider below a destroyed transform.</remarks>
+    internal void ForgetUnregistered()
+    {
+        int w = 0;
+        for (int i = 0; i < _pairCount; i++)
+        {
+            var p = _pairs[i];
+            if (p.A.registryIndex < 0 && p.B.registryIndex < 0) { _pairKeys.Remove(p.Key); continue; }
+            _pairs[w++] = p;
+        }
+        for (int i = w; i < _pairCount; i++) _pairs[i] = default;
+        _pairCount = w;
+        _dirty.RemoveAll(static c => c.registryIndex < 0);
+        ForgetDestroyedMoved();
+    }
+
+    // Takes a flagged collider's neighbours in the order the hash finds them, tracking the new overlapping pairs.
+    private readonly struct PairFinder(PhysicsWorld world, Collider c) : IColliderVisitor
+    {
+        public void Visit(Collider q)
+        {
+            if (ReferenceEquals(q, c) || !q.live || !q.hasGeometry) return;
+            if (q.dirty && q.seq < c.seq) return; // found from q's side
+            if (!Eligible(c, q) || !Overlaps(c.cachedBounds, q.cachedBounds)) return;
+            world.Track(PairKey(c, q), c, q);
+        }
+    }
+
+    private void Track(long key, Collider c, Collider q)
+    {
+        if (!_pairKeys.Add(key)) return;
+        if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+        _pairs[_pairCount++] = c.seq < q.seq
+            ? new TriggerPair { Key = key, A = c, B = q, State = PairState.Enter }
+            : new TriggerPair { Key = key, A = q, B = c, State = PairState.Enter };
     }
 
     // Insertion sort: the tracked pairs are already in order and only a few are new each step.
@@ -108,7 +135,7 @@ public sealed partial class PhysicsWorld
 
     private void Send(Collider self, Collider other, PairState state)
     {
-        var receivers = self.Receivers();
+        var receivers = state == PairState.Stay ? self.StayReceivers() : self.Receivers();
         if (receivers.Count == 0) return;
         // Only live colliders hear of a pair; an ending pair still tells the side that is left.
         if (!self.IsLive || (state != PairState.Exit && !other.IsLive)) return;

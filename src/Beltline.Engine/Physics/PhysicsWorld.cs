@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
         if (c.registryIndex >= 0) return;
         c.registryIndex = _colliders.Count;
         c.GameObject.registeredColliders++;
+        c.GameObject.Transform.AddCollidersBelow(1);
         c.seq = _nextSeq++;
         c.hasGeometry = false;
         c.dirty = false;
@@ -62,6 +63,7 @@ public sealed partial class PhysicsWorld
         _colliders.RemoveAt(last);
         c.registryIndex = -1;
         c.GameObject.registeredColliders--;
+        c.GameObject.Transform.AddCollidersBelow(-1);
         c.live = false;
         _hash.Remove(c);
     }
@@ -100,6 +102,15 @@ public sealed partial class PhysicsWorld
         else _movedOverflow = true;
     }
 
+    private void ForgetDestroyedMoved()
+    {
+        int kept = 0;
+        for (int i = 0; i < _movedCount; i++)
+            if (!_moved[i].destroyed) _moved[kept++] = _moved[i];
+        Array.Clear(_moved, kept, _movedCount - kept);
+        _movedCount = kept;
+    }
+
     /// <summary>Refreshes the cached shapes of colliders on or below transforms that moved, or of all colliders after
     /// a shape changed (or when so much moved that looking through the moved ones costs more).</summary>
     private void SyncGeometry()
@@ -124,7 +135,7 @@ public sealed partial class PhysicsWorld
 
     private void RefreshBelow(Transform t, ref int budget)
     {
-        if (t.syncVisit == _syncVisit || --budget <= 0) return;
+        if (t.collidersBelow == 0 || t.syncVisit == _syncVisit || --budget <= 0) return;
         t.syncVisit = _syncVisit;
         var go = t.GameObject;
         if (go.registeredColliders > 0)

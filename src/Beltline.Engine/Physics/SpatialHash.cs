@@ -98,12 +98,25 @@ internal sealed class SpatialHash
     /// <summary>Appends every collider whose cells touch the box, once each (by <paramref name="stamp"/>).</summary>
     public void Query(in Bounds box, List<Collider> results, int stamp)
     {
+        var collect = new Collect(results);
+        Query(box, stamp, ref collect);
+    }
+
+    private readonly struct Collect(List<Collider> results) : IColliderVisitor
+    {
+        public void Visit(Collider c) => results.Add(c);
+    }
+
+    /// <summary>Hands every collider whose cells touch the box to <paramref name="visitor"/>, once each (by
+    /// <paramref name="stamp"/>): the oversized ones first, then cell by cell. The visitor must not change the hash.</summary>
+    public void Query<TVisitor>(in Bounds box, int stamp, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
+    {
         for (int i = 0; i < _oversized.Count; i++)
         {
             var c = _oversized[i];
             if (c.queryStamp == stamp) continue;
             c.queryStamp = stamp;
-            results.Add(c);
+            visitor.Visit(c);
         }
         Cell(box.Min, out int x0, out int y0, out int z0);
         Cell(box.Max, out int x1, out int y1, out int z1);
@@ -118,7 +131,7 @@ internal sealed class SpatialHash
                 var c = items[i];
                 if (c.queryStamp == stamp) continue;
                 c.queryStamp = stamp;
-                results.Add(c);
+                visitor.Visit(c);
             }
         }
     }
@@ -186,6 +199,12 @@ internal sealed class SpatialHash
 
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+}
+
+/// <summary>Receives the colliders an overlap query finds.</summary>
+internal interface IColliderVisitor
+{
+    void Visit(Collider c);
 }
 
 /// <summary>Receives the colliders of each cell a ray crosses.</summary>

@@ -30,15 +30,24 @@ public sealed class Camera : Component
     private float TanHalf => MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
 
     /// <summary>World-to-camera matrix (camera space: x right, y up, z forward), row-vector convention.</summary>
+    /// <remarks>Kept until the camera's world pose changes: followers project through it several times a frame.</remarks>
     public Matrix4x4 ViewMatrix
     {
         get
         {
-            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            Matrix4x4.Invert(world, out var view);
-            return view;
+            var t = Transform;
+            int version = t.WorldVersion;
+            if (version == _viewVersion && ReferenceEquals(t, _viewTransform)) return _view;
+            var world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            Matrix4x4.Invert(world, out _view);
+            _viewVersion = version;
+            _viewTransform = t;
+            return _view;
         }
     }
+    private Matrix4x4 _view;
+    private int _viewVersion = -1;
+    private Transform? _viewTransform;
 
     /// <summary>A point in camera space.</summary>
     public Vector3 WorldToCamera(Vector3 p) => Vector3.Transform(p, ViewMatrix);

@@ -75,6 +75,15 @@ public sealed class RoutineScheduler
             if (ReferenceEquals(_routines[i].owner.GameObject, go)) Stop(_routines[i]);
     }
 
+    /// <summary>Drops ended routines now (as the next resume would), so the objects they ran on are not kept alive
+    /// until then.</summary>
+    internal void ForgetDone()
+    {
+        if (!_dirty) return;
+        _routines.RemoveAll(static r => r.IsDone);
+        _dirty = false;
+    }
+
     internal void Resume()
     {
         int n = _routines.Count;

@@ -23,6 +23,16 @@ public sealed partial class UiSystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <summary>Lets go of destroyed canvases and of what the last walk listed, so a finished scene is not kept alive
+    /// between walks (both lists are made again by the next one).</summary>
+    internal void ForgetDestroyed()
+    {
+        _canvases.RemoveAll(static c => c.IsDestroyed);
+        _ordered.Clear();
+        _hitCandidates.Clear();
+        if (_mainCamera is { IsDestroyed: true }) _mainCamera = null;
+    }
+
     /// <summary>Refits every top-level canvas when the screen size changed since the last fit.</summary>
     internal void SyncScreen()
     {

@@ -33,11 +33,11 @@ public class DesktopAppFactsTests
     }
 
     [Fact]
-    public void Fill_sets_the_data_path_and_device_id()
+    public void Facts_read_then_applied_set_the_data_path_and_device_id()
     {
         using var dir = new ScratchDirectory();
         var info = new AppInfo();
-        DesktopAppFacts.Fill(info, dir.Path);
+        DesktopAppFacts.Read(dir.Path).ApplyTo(info);
         Assert.Equal(dir.Path, info.PersistentDataPath);
         Assert.Equal(DesktopAppFacts.DeviceId(dir.Path), info.DeviceId);
         Assert.False(string.IsNullOrWhiteSpace(info.DeviceModel));

@@ -63,6 +63,39 @@ public class CameraTests
         }
     }
 
+    // The view is kept between changes of the camera's world pose; each way that pose changes must show.
+    public static TheoryData<string> PoseChanges => new() { "the camera moves", "the camera turns", "its parent moves", "its grandparent turns", "it is put under another parent" };
+
+    [Theory]
+    [MemberData(nameof(PoseChanges))]
+    public void A_point_projects_where_the_camera_now_sees_it_after_its_pose_changed(string change)
+    {
+        var top = new GameObject("top");
+        var rig = new GameObject("rig");
+        rig.Transform.SetParent(top.Transform, false);
+        var other = new GameObject("other");
+        other.Transform.Position = new Vector3(0, 0, -4);
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero, 60f);
+        cam.Transform.SetParent(rig.Transform, false);
+        var point = new Vector3(1, 2, 10);
+        _ = cam.WorldToScreenPoint(point);
+
+        switch (change)
+        {
+            case "the camera moves": cam.Transform.LocalPosition = new Vector3(0.5f, 0, 0); break;
+            case "the camera turns": cam.Transform.LocalEulerAngles = new Vector3(0, 10, 0); break;
+            case "its parent moves": rig.Transform.LocalPosition = new Vector3(0, -1, 0); break;
+            case "its grandparent turns": top.Transform.LocalEulerAngles = new Vector3(5, 0, 0); break;
+            default: cam.Transform.SetParent(other.Transform, false); break;
+        }
+
+        var world = Matrix4x4.CreateFromQuaternion(cam.Transform.Rotation) * Matrix4x4.CreateTranslation(cam.Transform.Position);
+        Matrix4x4.Invert(world, out var view);
+        Assert.Equal(view, cam.ViewMatrix);
+        var seen = Vector3.Transform(point, view);
+        Assert.Equal(seen.Z, cam.WorldToScreenPoint(point).Z);
+    }
+
     [Fact]
     public void The_screen_edges_span_the_field_of_view()
     {

@@ -120,6 +120,27 @@ public class TransformTests
         Assert.Equal(new Vector3(1, 0, 0), a.Forward * 1, new Vector3Comparer());
     }
 
+    [Fact]
+    public void Moving_an_ancestor_moves_the_world_to_local_map_and_world_placement_of_descendants()
+    {
+        var a = Make("a", Vector3.Zero, Vector3.Zero, Vector3.One);
+        var b = Make("b", new(1, 0, 0), Vector3.Zero, Vector3.One, a);
+        var c = Make("c", new(1, 0, 0), Vector3.Zero, Vector3.One, b);
+        AssertClose(Vector3.Zero, c.InverseTransformPoint(new(2, 0, 0)), "before");
+        a.LocalEulerAngles = new(0, 90, 0);
+        AssertClose(Vector3.Zero, c.InverseTransformPoint(new(0, 0, -2)), "after turning the root");
+        b.LocalScale = new(2, 2, 2);
+        AssertClose(new(0, 0.5f, 0), c.InverseTransformPoint(new(0, 1, -3)), "after scaling the middle");
+        // Placing at a world point goes through the parent's world-to-local map.
+        c.Position = new(5, 0, 0);
+        AssertClose(new(5, 0, 0), c.Position, "placed after the changes");
+        c.SetParent(a, true);
+        a.LocalPosition = new(1, 0, 0);
+        AssertClose(new(6, 0, 0), c.Position, "after moving the new parent");
+        c.Position = Vector3.Zero;
+        AssertClose(Vector3.Zero, c.Position, "placed under the moved parent");
+    }
+
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) < 1e-5f;

@@ -201,4 +201,46 @@ public class TriggerTests
         Assert.Equal((1, 1), (zone.Enters, zone.Stays));
         Assert.Equal(2, late.Stays);
     }
+
+    private sealed class EnterExitOnly : Component
+    {
+        public int Enters, Exits;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    private sealed class SwitchOffOnStay : Component
+    {
+        public int Stays;
+        public int SwitchOffAt = int.MaxValue;
+        protected internal override void OnTriggerStay(Collider other)
+        {
+            if (++Stays == SwitchOffAt) ((Collider)GameObject.GetComponent<BoxCollider>()!).Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void Stays_reach_the_components_that_listen_for_them_and_stop_once_a_listener_switches_its_side_off()
+    {
+        var host = Host();
+        var (zone, mover, _) = Scene();
+        var enterExit = zone.GameObject.AddComponent<EnterExitOnly>();
+        var switcher = zone.GameObject.AddComponent<SwitchOffOnStay>();
+        var after = zone.GameObject.AddComponent<TriggerProbe>();
+        switcher.SwitchOffAt = 3;
+        mover.Transform.Position = Vector3.Zero;
+        host.Step();
+        host.Step(2);
+        Assert.Equal((1, 0), (enterExit.Enters, enterExit.Exits));
+        Assert.Equal((2, 2), (zone.Stays, after.Stays));
+
+        // The third stay switches the zone's collider off: the component after it hears nothing more that step, and
+        // the pair then ends for the side that is left.
+        host.Step();
+        Assert.Equal(3, switcher.Stays);
+        Assert.Equal((3, 2), (zone.Stays, after.Stays));
+        host.Step();
+        Assert.Equal((1, 1), (mover.Enters, mover.Exits));
+        Assert.Equal(3, switcher.Stays);
+    }
 }

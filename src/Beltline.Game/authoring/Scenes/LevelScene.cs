@@ -168,7 +168,7 @@ public static class LevelScene
     private static int MaxLines(LevelData level)
     {
         int max = 1;
-        foreach (var order in level.levelOrderList) max = Math.Max(max, ExampleEnumExtensions.DistinctKinds(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(order.orderList)));
+        foreach (var order in level.levelOrderList) max = Math.Max(max, ExampleEnumExtensions.DistinctKinds(order.orderList));
         return max;
     }
 
@@ -176,7 +176,7 @@ public static class LevelScene
     public static ObjectData Catalogue()
     {
         var data = new ObjectData();
-        foreach (ExampleEnum type in Enum.GetValues<ExampleEnum>())
+        foreach (ExampleEnum type in ExampleEnumExtensions.AllKinds())
             if (type.IsItem())
                 data.objectData.Add(new Objects { objectEnum = type, objectTemplate = ItemTemplate.Create(type), objectSprite = ItemVisuals.Icon(type) });
         data.objectData.Add(new Objects { objectEnum = ExampleEnum.Obstacle, objectTemplate = ShelfTemplates.Obstacle() });

@@ -29,7 +29,9 @@ public static class LevelSceneLoader
     {
         // The garbage of the scenes this one replaces goes now, before anything of the level is made: little survives
         // it, so it is quick, and the collector then has its whole allowance for building and playing the level, which
-        // make far less than that, so it never stops a frame of the level.
+        // make far less than that, so it never stops a frame of the level. Nothing class-wide may still point into the
+        // old scenes then, or what it points at is copied by the collection instead of dropped.
+        ClassWideState.Utilities.ForgetDestroyed();
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         int n = PlayerPrefKeys.CurrentLevel;
         var path = Path.Combine(contentRoot, levelFile);

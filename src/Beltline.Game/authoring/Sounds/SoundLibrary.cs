@@ -22,14 +22,23 @@ public static class SoundLibrary
         }
     }
 
-    /// <summary>Makes every clip; with a mixer to hear them also their samples now, so none waits for its first play
-    /// (without one, as headless, nobody reads them).</summary>
+    /// <summary>Makes every clip; with a mixer to hear them also their samples, on a worker thread, so the first frame
+    /// does not wait for them and no play waits long (a play that comes first makes its clip's samples itself).
+    /// Without one, as headless, nobody reads them.</summary>
     public static void PrepareAll(bool forMixer)
     {
-        foreach (var name in SoundNames.All)
+        var clips = new AudioClip[SoundNames.All.Length];
+        for (int i = 0; i < clips.Length; i++) clips[i] = Clip(SoundNames.All[i]);
+        if (forMixer) Task.Run(() => MakeSamples(clips));
+    }
+
+    private static void MakeSamples(AudioClip[] clips)
+    {
+        foreach (var clip in clips)
         {
-            var clip = Clip(name);
-            if (forMixer) _ = clip.Samples;
+            // A clip that fails here fails again, and is reported, where a mixer reads it.
+            try { _ = clip.Samples; }
+            catch (Exception) { }
         }
     }
 }

@@ -16,11 +16,11 @@ public static class ItemTemplate
     /// <summary>The model's size against the 0.6 cube of its collider.</summary>
     public const float MODEL_SCALE = 1.15f;
 
-    public static Prefab Create(ExampleEnum type) => new($"Item_{type}", () => Build(type));
+    public static Prefab Create(ExampleEnum type) => new("Item_" + type.Name(), () => Build(type));
 
     private static GameObject Build(ExampleEnum type)
     {
-        var root = new GameObject($"Item_{type}");
+        var root = new GameObject("Item_" + type.Name());
         var item = root.AddComponent<PlayableObject>();
         var rays = root.AddComponent<PlayableObjectRayCaster>();
         var basket = root.AddComponent<PlayableObjectBasketMovement>();

@@ -19,7 +19,7 @@ public static partial class ItemVisuals
     /// <remarks>Cell markers give a small crate for Obstacle and an empty object for the others.</remarks>
     public static GameObject Build(ExampleEnum type)
     {
-        var p = new Parts($"{type}Visual");
+        var p = new Parts(type.Name() + "Visual");
         switch (type)
         {
             case ExampleEnum.Cola: Can(p, body: "#d8262c", rim: "#c7cdd4", band: "#ffffff", swoosh: "#ffffff"); break;
@@ -63,7 +63,7 @@ public static partial class ItemVisuals
     {
         bool kept = (uint)type < (uint)s_iconPrefabs.Length;
         if (kept && s_iconPrefabs[(int)type] is { } known) return known;
-        var prefab = new Prefab($"{type}Icon", () => IconPose(type, Build(type)));
+        var prefab = new Prefab(type.Name() + "Icon", () => IconPose(type, Build(type)));
         if (kept) s_iconPrefabs[(int)type] = prefab;
         return prefab;
     }
@@ -73,7 +73,7 @@ public static partial class ItemVisuals
     private static GameObject IconPose(ExampleEnum type, GameObject model)
     {
         if (type != ExampleEnum.BaseBallBat) return model;
-        var holder = new GameObject($"{type}IconPose");
+        var holder = new GameObject(type.Name() + "IconPose");
         model.Transform.SetParent(holder.Transform, false);
         // Along x first (it lies on the x-z diagonal), then tipped up to the right.
         model.Transform.LocalRotation = Parts.Roll(38) * Parts.Yaw(45);
@@ -85,7 +85,7 @@ public static partial class ItemVisuals
     {
         bool kept = (uint)type < (uint)s_icons.Length;
         if (kept && s_icons[(int)type] is { } known) return known;
-        var sprite = new Sprite($"icon:{type}", IconPrefab(type));
+        var sprite = new Sprite("icon:" + type.Name(), IconPrefab(type));
         if (kept) s_icons[(int)type] = sprite;
         return sprite;
     }

@@ -66,7 +66,31 @@ public sealed class AutoplayBot : Component
     /// <summary>One gesture: an item to drag (a pack is dragged by one of its items) and the way.</summary>
     private readonly record struct Move(PlayableObject Item, int Dx, int Dz, string Why);
 
-    protected override void OnCreate() => GameObject.DontDestroyOnLoad(GameObject);
+    protected override void OnCreate()
+    {
+        GameObject.DontDestroyOnLoad(GameObject);
+        GameObject.World.Scenes.SceneUnloaded += ForgetScene;
+    }
+
+    protected override void OnDestroy() => GameObject.World.Scenes.SceneUnloaded -= ForgetScene;
+
+    // The bot outlives every scene: what it last saw of one (all of it looked up again as soon as objects change) is
+    // let go of when the scene unloads, or its items would survive the collection made before the next level is built.
+    private void ForgetScene(Scene _)
+    {
+        _items.Clear();
+        _packs.Clear();
+        _cards.Clear();
+        _moves.Clear();
+        _board.Packs.Clear();
+        foreach (var piece in _piecePool)
+        {
+            piece.Pack = null!;
+            piece.Items.Clear();
+        }
+        _select = null;
+        _piecesVersion = _selectVersion = -1;
+    }
 
     protected override void OnUpdate()
     {
@@ -251,8 +275,7 @@ public sealed class AutoplayBot : Component
         if (!anyNeeded) return null;
 
         if (BestDelivery() is { } deliver) return deliver;
-        for (int depth = 1; depth <= 2; depth++)
-            if (FirstMoveOpening(depth) is { } opening) return opening;
+        if (FirstMoveOpening() is { } opening) return opening;
         var wander = Wander();
         if (wander is null) _stuck = true;
         return wander;
@@ -383,10 +406,10 @@ public sealed class AutoplayBot : Component
         return _need[(int)p.Type] >= arriving || b.GateHasRoomBeside();
     }
 
-    /// <summary>Searches moves that stay on the shelf (of single items and of packs) for a sequence of
-    /// <paramref name="depth"/> after which a needed item or pack can go to the belt; returns its first move
-    /// (moves of needed pieces tried first).</summary>
-    private Move? FirstMoveOpening(int depth)
+    /// <summary>Searches moves that stay on the shelf (of single items and of packs) for one move, else a sequence of
+    /// two, after which a needed item or pack can go to the belt; returns its first move (moves of needed pieces tried
+    /// first).</summary>
+    private Move? FirstMoveOpening()
     {
         var b = _board;
         var cells = _cells;
@@ -406,49 +429,65 @@ public sealed class AutoplayBot : Component
             s.X[k] = x;
             s.Z[k] = z;
             s.Needed[k] = Needed(_items[index].playableType);
-            if (s.Needed[k] && b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) s.MarkOpenRow(z);
+            if (!s.Needed[k]) continue;
+            s.AddWanted(k);
+            if (b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) s.MarkOpenRow(z);
         }
         foreach (var p in b.Packs)
-            if (!p.OnBelt && Needed(p.Type)) s.WantedPacks.Add(p);
-        return Search(depth);
+        {
+            if (p.OnBelt || !Needed(p.Type)) continue;
+            int firstRow = int.MaxValue;
+            foreach (var (_, cz) in p.Cells) firstRow = Math.Min(firstRow, cz);
+            s.AddWantedPack(p, firstRow, PackDelivers(p, out _));
+        }
+        return Search(1, afterOneMoveFailed: false) ?? Search(2, afterOneMoveFailed: true);
 
         // Whether a needed single or pack can go to the belt now. A row no trial move touched holds what it held
-        // before any move, so only the touched rows are looked at again.
+        // before any move, so only the touched rows are looked at again: a single's slide reads its own row, a pack's
+        // way its rows and those towards the gate (a pack that was moved touched its rows).
         bool Opens()
         {
             if (s.UntouchedRowOpens()) return true;
-            for (int k = 0; k < cells.Count; k++)
+            for (int w = 0; w < s.WantedCount; w++)
             {
-                if (!s.Needed[k] || !s.Touched(s.Z[k])) continue;
+                int k = s.Wanted[w], z = s.Z[k];
+                if (!s.Touched(z)) continue;
                 int x = s.X[k];
-                if (b.Slide(x, s.Z[k], b.TowardsBelt(x), 0).OnBelt) return true;
+                if (b.Slide(x, z, b.TowardsBelt(x), 0).OnBelt) return true;
             }
-            foreach (var p in s.WantedPacks) if (PackDelivers(p, out _)) return true;
+            for (int i = 0; i < s.WantedPacks.Count; i++)
+                if (s.TouchedFrom(s.PackFirstRow[i]) ? PackDelivers(s.WantedPacks[i], out _) : s.PackOpenBefore[i]) return true;
             return false;
         }
 
-        Move? Search(int left)
+        // Once every single move has been tried alone without opening a way, the second move of a pair can open one
+        // only through the rows it changes: a row it leaves alone holds what the first move left there. So a second
+        // single move in rows holding no wanted single, above every wanted pack, is passed over unseen.
+        Move? Search(int left, bool afterOneMoveFailed)
         {
+            bool skipBlind = afterOneMoveFailed && left == 1;
+            int packRow = skipBlind ? s.FirstWantedPackRow() : 0;
             for (int pass = 0; pass < 2; pass++)
             {
                 for (int k = 0; k < cells.Count; k++)
                 {
                     if (s.Needed[k] != (pass == 0)) continue;
                     int index = cells[k].Index, x = s.X[k], z = s.Z[k];
+                    bool blindRow = skipBlind && s.WantedInRow[z] == 0 && z < packRow;
                     foreach (var (ddx, ddz) in Directions)
                     {
+                        if (blindRow && ddz == 0) continue;
                         var (ex, ez, onBelt) = b.Slide(x, z, ddx, ddz);
                         if (onBelt || (ex == x && ez == z)) continue;
+                        if (blindRow && s.WantedInRow[ez] == 0 && ez < packRow) continue;
                         int mark = s.TouchedCount;
                         s.Touch(z);
                         s.Touch(ez);
                         b.Cells[x, z] = BoardModel.EMPTY;
                         b.Cells[ex, ez] = index;
-                        s.X[k] = ex;
-                        s.Z[k] = ez;
-                        bool found = left <= 1 ? Opens() : Search(left - 1) is not null;
-                        s.X[k] = x;
-                        s.Z[k] = z;
+                        s.Move(k, ex, ez);
+                        bool found = left <= 1 ? Opens() : Search(left - 1, afterOneMoveFailed) is not null;
+                        s.Move(k, x, z);
                         b.Cells[ex, ez] = BoardModel.EMPTY;
                         b.Cells[x, z] = index;
                         s.Untouch(mark);
@@ -466,7 +505,7 @@ public sealed class AutoplayBot : Component
                         foreach (var (_, cz) in p.Cells) s.Touch(cz);
                         b.MovePack(p, ddx * steps, ddz * steps);
                         foreach (var (_, cz) in p.Cells) s.Touch(cz);
-                        bool found = left <= 1 ? Opens() : Search(left - 1) is not null;
+                        bool found = left <= 1 ? Opens() : Search(left - 1, afterOneMoveFailed) is not null;
                         b.MovePack(p, -ddx * steps, -ddz * steps);
                         s.Untouch(mark);
                         if (found) return new Move(p.Items[0], ddx, ddz, "open a way with the pack");

@@ -48,13 +48,40 @@ public static class ExampleEnumExtensions
     /// <summary>One past the largest item kind: an array this long holds a count per item kind.</summary>
     public const int ItemSlots = (int)ExampleEnum.BaseBallBat + 1;
 
+    // Read through non-generic enum calls and kept: Enum.GetValues<T> and formatting a kind into a text are generic code
+    // over the kind, which a fresh process would compile in the frame that builds its first level.
+    private static readonly ExampleEnum[] s_all = ReadKinds();
+    private static readonly string[] s_names = NameKinds();
+
+    /// <summary>Every kind (markers included) in the order of their values, as Enum.GetValues gives them.</summary>
+    public static ExampleEnum[] AllKinds() => (ExampleEnum[])s_all.Clone();
+
+    /// <summary>The kind's name, the same text as <c>ToString()</c> (a number for a value outside the enum).</summary>
+    public static string Name(this ExampleEnum e) => (uint)e < (uint)s_names.Length ? s_names[(int)e] : e.ToString();
+
+    private static ExampleEnum[] ReadKinds()
+    {
+        var values = (int[])Enum.GetValuesAsUnderlyingType(typeof(ExampleEnum));
+        var kinds = new ExampleEnum[values.Length];
+        for (int i = 0; i < values.Length; i++) kinds[i] = (ExampleEnum)values[i];
+        return kinds;
+    }
+
+    private static string[] NameKinds()
+    {
+        var names = new string[ItemSlots];
+        for (int i = 0; i < names.Length; i++) names[i] = ((ExampleEnum)i).ToString();
+        return names;
+    }
+
     /// <summary>How many different kinds a list holds.</summary>
-    /// <remarks>Compared pairwise (orders are a handful of units) rather than through a set of kinds, which every
-    /// fresh process would have to compile as it reads its first level.</remarks>
-    public static int DistinctKinds(ReadOnlySpan<ExampleEnum> kinds)
+    /// <remarks>Compared pairwise (orders are a handful of units) rather than through a set of kinds, and read through
+    /// the list itself rather than a span of it: either would be code over the kind that every fresh process would
+    /// have to compile as it reads its first level.</remarks>
+    public static int DistinctKinds(List<ExampleEnum> kinds)
     {
         int distinct = 0;
-        for (int i = 0; i < kinds.Length; i++)
+        for (int i = 0; i < kinds.Count; i++)
         {
             int j = 0;
             while (j < i && kinds[j] != kinds[i]) j++;

@@ -167,7 +167,7 @@ public static partial class LevelFile
     private static Dictionary<string, int> BuildTypeNames()
     {
         var map = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var t in Enum.GetValues<ExampleEnum>()) map[t.ToString()] = (int)t;
+        foreach (var t in ExampleEnumExtensions.AllKinds()) map[t.Name()] = (int)t;
         return map;
     }
 

@@ -167,10 +167,11 @@ public static partial class LevelFile
                 if (units.Length == 0) throw Fail(unitsAt, "has no units (a customer must want at least one item)");
                 for (int u = 0; u < units.Length; u++)
                     if (!units[u].IsItem()) throw Fail($"{unitsAt}[{u}]", $"\"{units[u]}\" is not an item kind");
-                int kinds = ExampleEnumExtensions.DistinctKinds(units);
+                var orderList = new List<ExampleEnum>(units);
+                int kinds = ExampleEnumExtensions.DistinctKinds(orderList);
                 if (kinds > MAX_KINDS_PER_ORDER)
                     throw Fail(unitsAt, $"asks for {kinds} kinds; a bubble fits at most {MAX_KINDS_PER_ORDER}");
-                list.Add(new OrderSetting { orderList = new List<ExampleEnum>(units) });
+                list.Add(new OrderSetting { orderList = orderList });
                 i++;
             }
             return list;

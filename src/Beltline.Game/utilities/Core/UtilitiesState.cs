@@ -25,6 +25,20 @@ internal sealed class UtilitiesState
         }
     }
 
+    /// <summary>Forgets the managers, camera and timer manager found before that have since been destroyed (their scene
+    /// unloaded), so nothing class-wide keeps a finished scene alive; they would be looked up again anyway.</summary>
+    public void ForgetDestroyed()
+    {
+        lock (this)
+        {
+            var slots = singletonSlots;
+            for (int i = 0; i < slots.Length; i++)
+                if (slots[i] is { } found && !EngineObject.IsAlive(found)) slots[i] = null;
+        }
+        if (mainCamera is { } camera && !EngineObject.IsAlive(camera)) mainCamera = null;
+        if (timerManager is { } timers && !EngineObject.IsAlive(timers)) timerManager = null;
+    }
+
     /// <summary>The live timer manager.</summary>
     public TimerManager? timerManager;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using _Main.Scripts.Utilities;
 using Beltline.Engine;
 using Beltline.Engine.Hosting;
@@ -53,6 +54,36 @@ public class SingletonTests
         Assert.NotNull(second);
         Assert.NotSame(first, second);
         Assert.True(first!.IsDestroyed);
+    }
+
+    // A level is built right after a collection that should find the old level garbage; the table of found
+    // managers must not keep it until a manager of the new level is asked for.
+    [Fact]
+    public void A_destroyed_instance_once_forgotten_is_not_kept_alive_and_is_found_again()
+    {
+        var host = new HeadlessHost();
+        host.World.Scenes.Register("Level", _ => new GameObject("Managers").AddComponent<Probe>());
+        host.World.Scenes.Register("Other", _ => { });
+        var old = LoadFindAndLeave(host);
+        ClassWideState.Utilities.ForgetDestroyed();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive);
+        Assert.Null(Probe.Instance);
+        host.World.Scenes.Load("Level");
+        Assert.NotNull(Probe.Instance);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LoadFindAndLeave(HeadlessHost host)
+    {
+        host.World.Scenes.Load("Level");
+        host.Step();
+        var found = Probe.Instance;
+        Assert.NotNull(found);
+        host.World.Scenes.Load("Other");
+        return new WeakReference(found);
     }
 
     [Fact]
