@@ -87,28 +87,32 @@ public sealed class LevelCamera : Component
     private float FitAt(Vector3 centre, float angle, out float distance, out float height)
     {
         Transform.Rotation = MathUtil.Euler(angle, 0, 0);
+        // The axes and the lens stay as they are through the search: read once, not at every one of its ~45 tries.
+        var view = new View(Transform.Right, Transform.Up, Transform.Forward,
+            // Twice the tangent: viewport coordinates span 0..1 where the tangent spans -1..1.
+            2f * MathF.Tan(_camera!.FieldOfView * MathUtil.Deg2Rad * 0.5f),
+            Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height);
         float lo = 0f, hi = 1f;
-        while (!Fits(centre, hi, out _) && hi < 4096f) hi *= 2f;
+        while (!Fits(centre, hi, view, out _) && hi < 4096f) hi *= 2f;
         for (int i = 0; i < 40; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            if (Fits(centre, mid, out _)) hi = mid; else lo = mid;
+            if (Fits(centre, mid, view, out _)) hi = mid; else lo = mid;
         }
-        Fits(centre, hi, out height);
+        Fits(centre, hi, view, out height);
         distance = hi;
-        var forward = Transform.Forward;
         float deepest = 0f;
-        foreach (var p in points) deepest = MathF.Max(deepest, Vector3.Dot(p - centre, forward) + distance);
+        foreach (var p in points) deepest = MathF.Max(deepest, Vector3.Dot(p - centre, view.Forward) + distance);
         return deepest > 0f ? 1f / deepest : 0f;
     }
 
+    private readonly record struct View(Vector3 Right, Vector3 Up, Vector3 Forward, float Tan, float Aspect);
+
     // Whether some height along the camera's up axis frames every point from this distance behind the centre.
-    private bool Fits(Vector3 centre, float distance, out float height)
+    private bool Fits(Vector3 centre, float distance, in View view, out float height)
     {
-        // Twice the tangent: viewport coordinates span 0..1 where the tangent spans -1..1.
-        float tan = 2f * MathF.Tan(_camera!.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        float aspect = Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
-        Vector3 right = Transform.Right, up = Transform.Up, forward = Transform.Forward;
+        float tan = view.Tan, aspect = view.Aspect;
+        Vector3 right = view.Right, up = view.Up, forward = view.Forward;
         float low = float.MinValue, high = float.MaxValue;
         bool fits = true;
         for (int i = 0; i < points.Length + raisedPoints.Length; i++)
