@@ -5,7 +5,10 @@ namespace Beltline.Engine.Input;
 /// <summary>An input source driven by a script of frames: press, drag, release, keys.</summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly Queue<(Vector2 Pos, bool Held, Key[] Keys)> _frames = new();
+    // A ring of frames of our own struct: a queue of tuples over a vector is library code that every process would
+    // compile (unoptimised) when the first swipe of a level is scripted.
+    private Frame[] _frames = new Frame[64];
+    private int _head, _count;
     private Vector2 _last;
     private bool _lastHeld;
     // The pointer as the last scripted frame leaves it, so idles and key frames continue from there.
@@ -13,14 +16,17 @@ public sealed class ScriptedInput : IInputSource
     private bool _tailHeld;
 
     /// <summary>Number of scripted frames not yet played.</summary>
-    public int Pending => _frames.Count;
+    public int Pending => _count;
 
     public void Poll(RawInput raw)
     {
         raw.ClearKeys();
-        if (_frames.Count > 0)
+        if (_count > 0)
         {
-            var f = _frames.Dequeue();
+            var f = _frames[_head];
+            _frames[_head] = default;
+            _head = (_head + 1) % _frames.Length;
+            _count--;
             _last = f.Pos;
             _lastHeld = f.Held;
             foreach (var k in f.Keys) raw.SetKey(k, true);
@@ -38,7 +44,15 @@ public sealed class ScriptedInput : IInputSource
 
     private void Enqueue(Vector2 pos, bool held, Key[] keys)
     {
-        _frames.Enqueue((pos, held, keys));
+        if (_count == _frames.Length)
+        {
+            var grown = new Frame[_frames.Length * 2];
+            for (int i = 0; i < _count; i++) grown[i] = _frames[(_head + i) % _frames.Length];
+            _frames = grown;
+            _head = 0;
+        }
+        _frames[(_head + _count) % _frames.Length] = new Frame(pos, held, keys);
+        _count++;
         _tailPos = pos;
         _tailHeld = held;
     }
@@ -67,6 +81,13 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>A tap: press and release at one position.</summary>
     public ScriptedInput Tap(Vector2 pos) => Hold(pos, 1).Release(pos);
+
+    private readonly struct Frame(Vector2 pos, bool held, Key[] keys)
+    {
+        public Vector2 Pos { get; } = pos;
+        public bool Held { get; } = held;
+        public Key[] Keys { get; } = keys;
+    }
 
     /// <summary>Keys held for one frame; the pointer stays as it was.</summary>
     public ScriptedInput Keys(params Key[] keys)

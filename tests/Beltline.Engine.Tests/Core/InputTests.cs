@@ -48,6 +48,24 @@ public class InputTests
         Assert.Equal("DU..DHHHHU..", Run(12));
     }
 
+    // The script is a ring that grows when full: frames added after some were played, past its first size, still
+    // play in the order they were scripted.
+    [Theory]
+    [InlineData(0, 70)]
+    [InlineData(30, 100)]
+    [InlineData(63, 200)]
+    public void A_long_script_added_to_while_it_plays_keeps_its_order(int playedFirst, int added)
+    {
+        for (int i = 0; i < 64; i++) _host.Input.Hold(new Vector2(i, 0));
+        var seen = new List<Vector2>();
+        Run(playedFirst, seen);
+        for (int i = 0; i < added; i++) _host.Input.Hold(new Vector2(64 + i, 0));
+        Assert.Equal(64 - playedFirst + added, _host.Input.Pending);
+        Run(64 - playedFirst + added, seen);
+        Assert.Equal(Enumerable.Range(0, 64 + added).Select(i => new Vector2(i, 0)), seen);
+        Assert.Equal(0, _host.Input.Pending);
+    }
+
     [Fact]
     public void Keys_report_down_held_and_up_edges()
     {
