@@ -97,4 +97,39 @@ public class SingletonTests
         var fresh = new GameObject("New").AddComponent<Probe>();
         Assert.Same(fresh, Probe.Instance);
     }
+
+    // A lookup that found nothing is remembered until objects change: each of these makes one findable afterwards.
+    public static TheoryData<string> WaysToAppear => new() { "added", "activated", "parent activated", "re-parented", "new world" };
+
+    [Theory]
+    [MemberData(nameof(WaysToAppear))]
+    public void A_missing_instance_is_found_once_objects_change(string way)
+    {
+        var host = new HeadlessHost();
+        var holder = new GameObject("Holder");
+        var inactiveParent = new GameObject("Off");
+        inactiveParent.SetActive(false);
+        Probe? probe = null;
+        if (way == "activated") { holder.SetActive(false); probe = holder.AddComponent<Probe>(); }
+        if (way is "parent activated" or "re-parented")
+        {
+            holder.Transform.SetParent(inactiveParent.Transform);
+            probe = holder.AddComponent<Probe>();
+        }
+        for (int i = 0; i < 3; i++) { Assert.Null(Probe.Instance); host.Step(); }
+
+        switch (way)
+        {
+            case "added": probe = holder.AddComponent<Probe>(); break;
+            case "activated": holder.SetActive(true); break;
+            case "parent activated": inactiveParent.SetActive(true); break;
+            case "re-parented": holder.Transform.SetParent(null); break;
+            case "new world":
+                _ = new HeadlessHost();
+                probe = new GameObject("Fresh").AddComponent<Probe>();
+                break;
+        }
+        Assert.NotNull(probe);
+        Assert.Same(probe, Probe.Instance);
+    }
 }
