@@ -9,11 +9,6 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     private static readonly object _lock = new();
     // This type's place in the run's table of found instances (see UtilitiesState.singletonSlots).
     private static readonly int s_slot = SingletonSlots.Next();
-    // The world and its objects' version at which the last lookup found nothing: the same lookup gives the same
-    // answer until objects change, so a type missing from the scene (the tutorial panel after the tutorial) is not
-    // looked up under the lock every frame.
-    private static World? s_missWorld;
-    private static int s_missVersion;
 
     /// <summary>The scene's instance of T, or null when no active object carries one. Never creates one.</summary>
     public static T? Instance
@@ -24,6 +19,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             // without the lock (reading one reference is atomic; the table is only replaced, never changed in place
             // by a reader).
             if (Known() is { } known) return known;
+            // A type missing from the scene (the tutorial panel after the tutorial) is looked up again only after
+            // objects changed.
             if (KnownMissing()) return null;
             lock (_lock)
             {
@@ -32,13 +29,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
                 if (KnownMissing()) return null;
                 var world = World.HasCurrent ? World.Current : null;
                 var instance = world?.FindObjectOfType<T>();
-                ClassWideState.Utilities.PublishSingleton(s_slot, instance);
-                if (instance is null && world is not null)
-                {
-                    s_missVersion = world.ObjectsVersion;
-                    Volatile.Write(ref s_missWorld, world);
-                }
-                else Volatile.Write(ref s_missWorld, null);
+                ClassWideState.Utilities.PublishSingleton(s_slot, instance, world);
                 return instance;
             }
         }
@@ -46,9 +37,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 
     private static bool KnownMissing()
     {
-        var world = Volatile.Read(ref s_missWorld);
-        return world is not null && World.HasCurrent && ReferenceEquals(world, World.Current) &&
-            s_missVersion == world.ObjectsVersion;
+        var misses = ClassWideState.Utilities.singletonMisses;
+        return (uint)s_slot < (uint)misses.Length && misses[s_slot] is { World: { } world } miss && World.HasCurrent &&
+            ReferenceEquals(world, World.Current) && miss.Version == world.ObjectsVersion;
     }
 
     private static T? Known()

@@ -8,19 +8,26 @@ internal sealed class UtilitiesState
     /// <summary>The scene singleton last found, by the singleton type's number; read without a lock, replaced whole when it grows.</summary>
     public Component?[] singletonSlots = new Component?[32];
 
-    /// <summary>Puts a found instance in its place (callers hold their type's lock).</summary>
-    public void PublishSingleton(int slot, Component? instance)
+    /// <summary>Where the last lookup of a singleton type found nothing: the world and its objects' version then (the
+    /// same lookup gives the same answer until they change). Read without a lock, replaced whole when it grows.</summary>
+    public SingletonMiss[] singletonMisses = new SingletonMiss[32];
+
+    /// <summary>Puts what a lookup in a world found (an instance or nothing) in its place (callers hold their type's lock).</summary>
+    public void PublishSingleton(int slot, Component? instance, World? world)
     {
         lock (this)
         {
             var slots = singletonSlots;
+            var misses = singletonMisses;
             if (slot >= slots.Length)
             {
-                var grown = new Component?[Math.Max(slots.Length * 2, slot + 1)];
-                Array.Copy(slots, grown, slots.Length);
-                slots = grown;
+                int size = Math.Max(slots.Length * 2, slot + 1);
+                Array.Resize(ref slots, size);
+                Array.Resize(ref misses, size);
             }
             slots[slot] = instance;
+            misses[slot] = instance is null && world is not null ? new SingletonMiss(world, world.ObjectsVersion) : default;
+            singletonMisses = misses;
             singletonSlots = slots;
         }
     }
