@@ -13,6 +13,12 @@ public sealed class Canvas : Component
     private Vector2 _referenceResolution = new(540, 960);
     private float _match = 0.5f;
     private bool _driving; // this canvas has fitted its rect transform to the screen
+    // What the last fit of a top-level canvas saw: the screen, its rect transform's pose (its world version, which
+    // follows every parent) and rect. While all of it is unchanged and that fit changed nothing, fitting again would
+    // change nothing either.
+    private bool _fitSettled;
+    private int _fitWidth, _fitHeight, _fitWorldVersion;
+    private Vector2 _fitSizeDelta, _fitAnchored;
 
     public Vector2 ReferenceResolution
     {
@@ -61,15 +67,45 @@ public sealed class Canvas : Component
 
     protected internal override void OnDestroy() => GameObject.World.Ui.Unregister(this);
 
+    /// <summary>Fits a top-level canvas's rect transform to the current screen, unless nothing it depends on has changed
+    /// since a fit that changed nothing.</summary>
+    internal void RefitIfChanged()
+    {
+        if (_fitSettled && GameObject is { } go && !destroyed && Transform is RectTransform rt && IsRootCanvas &&
+            go.World.ScreenWidth == _fitWidth && go.World.ScreenHeight == _fitHeight && rt.WorldVersion == _fitWorldVersion &&
+            IsFitRect(rt, _fitSizeDelta, _fitAnchored)) return;
+        ApplyScreen();
+    }
+
+    private static bool IsFitRect(RectTransform rt, Vector2 sizeDelta, Vector2 anchored) =>
+        rt.AnchorMin == Vector2.Zero && rt.AnchorMax == Vector2.Zero && rt.Pivot == Vector2.Zero &&
+        rt.SizeDelta == sizeDelta && rt.AnchoredPosition == anchored;
+
     /// <summary>Fits a top-level canvas's rect transform to the current screen.</summary>
     internal void ApplyScreen()
     {
+        _fitSettled = false;
         if (GameObject is not { } go || destroyed || Transform is not RectTransform rt) return;
         if (!IsRootCanvas)
         {
             if (_driving) Release(rt);
             return;
         }
+        int versionBefore = rt.WorldVersion;
+        var sizeBefore = rt.SizeDelta;
+        var anchoredBefore = rt.AnchoredPosition;
+        bool rectBefore = IsFitRect(rt, sizeBefore, anchoredBefore);
+        Fit(go, rt);
+        _fitWidth = go.World.ScreenWidth;
+        _fitHeight = go.World.ScreenHeight;
+        _fitWorldVersion = rt.WorldVersion;
+        _fitSizeDelta = rt.SizeDelta;
+        _fitAnchored = rt.AnchoredPosition;
+        _fitSettled = rectBefore && _fitWorldVersion == versionBefore && _fitSizeDelta == sizeBefore && _fitAnchored == anchoredBefore;
+    }
+
+    private void Fit(GameObject go, RectTransform rt)
+    {
         _driving = true;
         int w = go.World.ScreenWidth, h = go.World.ScreenHeight;
         float s = ComputeScale(w, h);

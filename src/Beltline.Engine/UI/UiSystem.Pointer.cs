@@ -37,7 +37,7 @@ public sealed partial class UiSystem
     /// <summary>Fits canvases and routes this frame's pointer edges; runs once per frame right after input is read.</summary>
     internal void ProcessPointer()
     {
-        FitCanvases();
+        RefitCanvases();
         var input = _world.Input;
         var pos = input.PointerPosition;
         _pointerOverAt = pos;

@@ -47,6 +47,14 @@ public sealed partial class UiSystem
         for (int i = 0; i < _canvases.Count; i++) _canvases[i].ApplyScreen();
     }
 
+    // Every frame: a canvas under a 3D object follows that object's moves, and anything may have changed its rect.
+    private void RefitCanvases()
+    {
+        _screenWidth = _world.ScreenWidth;
+        _screenHeight = _world.ScreenHeight;
+        for (int i = 0; i < _canvases.Count; i++) _canvases[i].RefitIfChanged();
+    }
+
     /// <summary>The main camera, looked up once per frame.</summary>
     internal Camera? MainCamera
     {

@@ -79,6 +79,49 @@ public class CanvasTests
         Assert.True(canvas.IsRootCanvas);
     }
 
+    // A canvas is fitted again only when something it depends on changed since a fit that changed nothing: each of
+    // these changes, made once the fit has settled, is undone by the next frame.
+    public static TheoryData<string> ChangesAfterSettling => new()
+    {
+        "parent moved", "parent scaled", "parent turned", "grandparent moved", "canvas scaled", "canvas moved",
+        "canvas resized", "canvas pivot", "canvas anchors", "screen resized",
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAfterSettling))]
+    public void A_settled_canvas_under_a_3d_object_is_fitted_again_after_a_change(string change)
+    {
+        using var scope = new HostScope(1080, 1920);
+        var grandparent = new GameObject("rig");
+        var handler = new GameObject("handler");
+        handler.Transform.SetParent(grandparent.Transform, worldPositionStays: false);
+        handler.Transform.Position = new Vector3(5, -3, 2);
+        handler.Transform.LocalScale = new Vector3(4, 4, 4);
+        var canvas = UiFactory.CreateCanvas("banner", sortOrder: 1004);
+        canvas.Transform.SetParent(handler.Transform, worldPositionStays: false);
+        var banner = UiFactory.Place(UiFactory.CreateElement(canvas.Transform, "image"), new(0.5f, 1f), Vector2.Zero, new(100, 50));
+        scope.Host.Step(3);
+        var rt = canvas.RectTransform!;
+        switch (change)
+        {
+            case "parent moved": handler.Transform.Position += new Vector3(1, 2, 3); break;
+            case "parent scaled": handler.Transform.LocalScale = new Vector3(2, 3, 1); break;
+            case "parent turned": handler.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f); break;
+            case "grandparent moved": grandparent.Transform.Position = new Vector3(-7, 1, 0); break;
+            case "canvas scaled": rt.LocalScale = new Vector3(3, 3, 3); break;
+            case "canvas moved": rt.AnchoredPosition = new Vector2(40, 40); break;
+            case "canvas resized": rt.SizeDelta = new Vector2(10, 10); break;
+            case "canvas pivot": rt.Pivot = new Vector2(0.5f, 0.5f); break;
+            case "canvas anchors": rt.AnchorMax = Vector2.One; break;
+            case "screen resized": scope.Host.World.ScreenWidth = 540; scope.Host.World.ScreenHeight = 960; break;
+        }
+        scope.Host.Step();
+        int w = scope.Host.World.ScreenWidth, h = scope.Host.World.ScreenHeight;
+        float s = canvas.ScaleFactor;
+        AssertRect(new Rect(w / 2f - 50 * s, h - 50 * s, 100 * s, 50 * s), banner.ScreenRect, 2);
+        AssertRect(new Rect(0, 0, w, h), rt.ScreenRect, 2);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
