@@ -120,7 +120,7 @@ internal sealed class Measurements(PerfOptions o)
         Console.WriteLine($"Headless autoplay (game seconds per CPU second beyond the --headless --frames 1 floor of {F(floorCpu, "0")} ms CPU)");
         var fresh = new List<double>();
         var worstByRun = new List<double>();
-        int collectedLevels = 0, levels = 0;
+        int collectedLevels = 0, levels = 0, underFloor = 0;
         for (int run = 0; run < o.Runs; run++)
         {
             var speeds = new List<(int Level, double Speed)>();
@@ -132,19 +132,27 @@ internal sealed class Measurements(PerfOptions o)
                 var frames = FrameLogFile.Read(log);
                 // Game time of the level only; the CPU counts everything beyond the floor, the start-up screen too.
                 int levelFrames = frames.Count(f => FrameLogFile.IsLevel(f.Scene));
-                double speed = levelFrames / 60.0 / (Math.Max(1, r.CpuMs - floorCpu) / 1000.0);
-                speeds.Add((level, speed));
-                fresh.Add(speed);
+                // A run that used less CPU than the floor's median says nothing of the level's cost (it would read
+                // as thousands of times real time), so it is counted apart instead.
+                if (r.CpuMs <= floorCpu) underFloor++;
+                else
+                {
+                    double speed = levelFrames / 60.0 / ((r.CpuMs - floorCpu) / 1000.0);
+                    speeds.Add((level, speed));
+                    fresh.Add(speed);
+                }
                 foreach (var l in FrameLogFile.Levels(frames))
                 {
                     levels++;
                     if (CollectedDuringPlay(l)) collectedLevels++;
                 }
             }
+            if (speeds.Count == 0) continue;
             var worst = speeds.MinBy(s => s.Speed);
             worstByRun.Add(worst.Speed);
             Console.WriteLine($"  run {run + 1}: median {F(Spread.MedianOf(speeds.Select(s => s.Speed)), "0")}x, slowest level {worst.Level} at {F(worst.Speed, "0")}x");
         }
+        if (underFloor > 0) Console.WriteLine($"  {underFloor} level runs used no more CPU than the floor and are left out");
         Summary.Add($"Headless autoplay, fresh process per level: {Spread.Of(fresh).Format("0")}x real time over every run and level; " +
             $"slowest level per run {Spread.Of(worstByRun).Format("0")}x (goal >= 300)");
 
