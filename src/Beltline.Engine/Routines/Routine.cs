@@ -104,11 +104,8 @@ public sealed class RoutineScheduler
                 Advance(r);
             }
         }
-        if (_dirty || _routines.Count != n)
-        {
-            _routines.RemoveAll(static r => r.IsDone);
-            _dirty = false;
-        }
+        if (_routines.Count != n) _dirty = true;
+        ForgetDone();
     }
 
     private void Advance(Routine r)
