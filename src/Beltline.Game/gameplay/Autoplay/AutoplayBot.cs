@@ -436,9 +436,7 @@ public sealed class AutoplayBot : Component
         foreach (var p in b.Packs)
         {
             if (p.OnBelt || !Needed(p.Type)) continue;
-            int firstRow = int.MaxValue;
-            foreach (var (_, cz) in p.Cells) firstRow = Math.Min(firstRow, cz);
-            s.AddWantedPack(p, firstRow, PackDelivers(p, out _));
+            s.AddWantedPack(p, p.FirstRow(), PackDelivers(p, out _));
         }
         return Search(1, afterOneMoveFailed: false) ?? Search(2, afterOneMoveFailed: true);
 

@@ -23,6 +23,14 @@ internal sealed class BoardModel
         public bool OnBelt;
         /// <summary>Its place in <see cref="Packs"/>; its cells hold PACK_BASE − Index.</summary>
         public int Index;
+
+        /// <summary>The first row the pack stands on (none: past every row).</summary>
+        public int FirstRow()
+        {
+            int first = int.MaxValue;
+            foreach (var (_, z) in Cells) first = Math.Min(first, z);
+            return first;
+        }
     }
 
     public int Width, Height, BeltColumn = -1;

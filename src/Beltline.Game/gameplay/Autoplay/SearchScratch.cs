@@ -73,8 +73,7 @@ internal sealed class SearchScratch
     public int FirstWantedPackRow()
     {
         int first = int.MaxValue;
-        foreach (var p in WantedPacks)
-            foreach (var (_, z) in p.Cells) first = Math.Min(first, z);
+        foreach (var p in WantedPacks) first = Math.Min(first, p.FirstRow());
         return first;
     }
 
