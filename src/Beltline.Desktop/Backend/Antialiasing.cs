@@ -27,6 +27,10 @@ public static class AntialiasingChoice
         environment("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0" && forced != "false"
         || !(pathExists("/dev/dri/renderD128") || pathExists("/dev/dri/card0") || pathExists("/dev/dri/card1"));
 
+    /// <summary><see cref="SoftwareRasteriserLikely(Func{string, string?}, Func{string, bool})"/> on this machine.</summary>
+    public static bool SoftwareRasteriserLikelyHere() =>
+        SoftwareRasteriserLikely(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p));
+
     public static bool Multisampled(this Antialiasing a) => a == Antialiasing.Full;
 
     public static int LayerSupersample(this Antialiasing a) => a == Antialiasing.Off ? 1 : 2;

@@ -19,8 +19,7 @@ internal static class WindowRunner
     {
         var world = new World();
         var fonts = Beltline.Desktop.UI.FontLibrary.Rasterise();
-        var antialiasing = AntialiasingChoice.Resolve(options.Antialias,
-            AntialiasingChoice.SoftwareRasteriserLikely(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p)));
+        var antialiasing = AntialiasingChoice.Resolve(options.Antialias, AntialiasingChoice.SoftwareRasteriserLikelyHere());
         // The sound device opens while the window does; neither needs the other.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var audioOpening = Task.Run(() => new RaylibAudio());

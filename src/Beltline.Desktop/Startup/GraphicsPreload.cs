@@ -19,7 +19,7 @@ internal static class GraphicsPreload
         NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
         NativeLibrary.TryLoad("libGL.so.1", out _);
         NativeLibrary.TryLoad("libGLX_mesa.so.0", out _);
-        if (!AntialiasingChoice.SoftwareRasteriserLikely(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p))) return;
+        if (!AntialiasingChoice.SoftwareRasteriserLikelyHere()) return;
         foreach (string dir in DriverDirectories())
             if (NativeLibrary.TryLoad(Path.Combine(dir, "swrast_dri.so"), out _)) return;
     }
