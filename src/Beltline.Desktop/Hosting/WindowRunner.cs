@@ -101,6 +101,7 @@ internal static class WindowRunner
                 if (lastFrame && options.DumpScene is { } dumpPath) renderer.WriteDump(dumpPath, window);
                 long tSwap = Stopwatch.GetTimestamp();
                 window.EndFrame();
+                if (frames == 0 && options.FirstFrameMark is { } mark && !FirstFrameMark.TryWrite(mark)) Log.Warning($"Could not write {mark}.");
                 Beltline.Desktop.Rendering.SurfaceRefresh.AfterPresent();
                 frameLog?.Add(frames, cpu, wall, allocated, world.Scenes.Active.Name,
                     new FramePhases(tUpdate - t0, tDraw - tUpdate, tEnd - tDraw, Stopwatch.GetTimestamp() - tSwap));
