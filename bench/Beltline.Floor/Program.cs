@@ -10,7 +10,8 @@ namespace Beltline.Floor;
 /// <summary>The floor: what a bare raylib program pays for the game's frame, at start-up and per frame.</summary>
 /// <remarks>
 /// <c>--empty</c> returns at once (the cost of starting .NET); <c>--blank</c> opens a window like the game's, draws one
-/// cleared frame and closes (the cost of a window); <c>--scene FILE --mode naive|instanced|cached</c> draws a frame
+/// cleared frame and closes (the cost of a window; <c>--first-frame-mark FILE</c> records when the frame was shown, as
+/// the game's option does); <c>--scene FILE --mode naive|instanced|cached</c> draws a frame
 /// dumped by the game's <c>--dump-scene</c> for <c>--frames N</c> frames at 60 per second and prints the frame times.
 /// </remarks>
 public static class Program
@@ -19,7 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        string? scene = null, mode = "cached", log = null;
+        string? scene = null, mode = "cached", log = null, mark = null;
         int frames = 300;
         bool blank = false;
         for (int i = 0; i < args.Length; i++)
@@ -32,12 +33,13 @@ public static class Program
                 case "--mode": mode = args[++i]; break;
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--frame-log": log = args[++i]; break;
+                case "--first-frame-mark": mark = args[++i]; break;
                 default:
-                    Console.Error.WriteLine($"Unknown option {args[i]}. Use --empty, --blank, or --scene FILE [--mode naive|instanced|cached] [--frames N] [--frame-log FILE].");
+                    Console.Error.WriteLine($"Unknown option {args[i]}. Use --empty, --blank [--first-frame-mark FILE], or --scene FILE [--mode naive|instanced|cached] [--frames N] [--frame-log FILE].");
                     return 2;
             }
         }
-        if (blank) return Blank();
+        if (blank) return Blank(mark);
         if (scene is null || mode is not ("naive" or "instanced" or "cached"))
         {
             Console.Error.WriteLine("Give --scene FILE and --mode naive, instanced or cached.");
@@ -55,12 +57,13 @@ public static class Program
         Raylib.SetTargetFPS(0);
     }
 
-    private static int Blank()
+    private static int Blank(string? mark)
     {
         OpenWindow(540, 960, 4);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.EndDrawing();
+        if (mark is not null && !Beltline.Desktop.Startup.FirstFrameMark.TryWrite(mark)) Console.Error.WriteLine($"Could not write {mark}.");
         Raylib.CloseWindow();
         return 0;
     }

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 
 namespace Beltline.Perf;
 
-/// <summary>One finished process: exit code, output, wall-clock and CPU milliseconds (its own and its children's).</summary>
-internal sealed record LaunchResult(int ExitCode, string Stdout, string Stderr, double WallMs, double CpuMs);
+/// <summary>One finished process: exit code, output, wall-clock and CPU milliseconds (its own and its children's), and
+/// the monotonic clock in nanoseconds just before it was started.</summary>
+internal sealed record LaunchResult(int ExitCode, string Stdout, string Stderr, double WallMs, double CpuMs, long StartNs);
 
 /// <summary>Starts a program and measures it; CPU comes from the kernel's account of waited-for children.</summary>
 internal static class Launch
@@ -36,6 +37,7 @@ internal static class Launch
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is not null) psi.Environment["DISPLAY"] = display;
         double cpu0 = ChildrenCpuMs();
+        long startNs = Beltline.Desktop.Startup.FirstFrameMark.NowNanoseconds();
         long t0 = Stopwatch.GetTimestamp();
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"Cannot start {exe}.");
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -47,6 +49,6 @@ internal static class Launch
         }
         p.WaitForExit();
         double wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        return new LaunchResult(p.ExitCode, stdout.Result, stderr.Result, wall, ChildrenCpuMs() - cpu0);
+        return new LaunchResult(p.ExitCode, stdout.Result, stderr.Result, wall, ChildrenCpuMs() - cpu0, startNs);
     }
 }

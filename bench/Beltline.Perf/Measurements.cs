@@ -35,25 +35,44 @@ internal sealed class Measurements(PerfOptions o)
         return r;
     }
 
-    /// <summary>Cold start: the window against a bare window drawing one frame, headless against an empty .NET program.</summary>
+    /// <summary>Cold start: the window against a bare window drawing one frame, headless against an empty .NET program.
+    /// The windows are timed twice: to their first frame on the screen (the mark each writes), and to their exit.</summary>
     public void StartUp()
     {
-        Console.WriteLine("Cold start to the first drawn frame (whole process, ms)");
+        Console.WriteLine("Cold start (ms): window and bare window to the first frame shown, and to the whole process's exit; headless to exit");
         string data = DataDir("start");
+        string mark = Path.Combine(o.Work, "first-frame.mark");
+        File.Delete(mark);
         Game("--data-dir", data, "--headless", "--frames", "1"); // the data directory exists from here on, as for a returning player
         var window = new List<double>(); var bare = new List<double>(); var headless = new List<double>(); var empty = new List<double>();
+        var windowFirst = new List<double>(); var bareFirst = new List<double>();
         for (int run = 0; run < o.Runs; run++)
         {
             empty.Add(Floor("--empty").WallMs);
             var h = Game("--data-dir", data, "--headless", "--frames", "1");
             headless.Add(h.WallMs);
-            bare.Add(Floor("--blank").WallMs);
-            window.Add(Game("--data-dir", data, "--frames", "1").WallMs);
-            Console.WriteLine($"  run {run + 1}: window {F(window[^1], "0")} (bare window {F(bare[^1], "0")}), headless {F(headless[^1], "0")} (empty program {F(empty[^1], "0")})");
+            var b = Floor("--blank", "--first-frame-mark", mark);
+            bare.Add(b.WallMs);
+            bareFirst.Add(FirstFrameMs(b, mark));
+            var w = Game("--data-dir", data, "--frames", "1", "--first-frame-mark", mark);
+            window.Add(w.WallMs);
+            windowFirst.Add(FirstFrameMs(w, mark));
+            Console.WriteLine($"  run {run + 1}: window first frame {F(windowFirst[^1], "0")}, exit {F(window[^1], "0")} " +
+                $"(bare window {F(bareFirst[^1], "0")}, {F(bare[^1], "0")}), headless {F(headless[^1], "0")} (empty program {F(empty[^1], "0")})");
         }
-        var ratios = window.Zip(bare, (w, b) => w / b);
-        Summary.Add($"Cold start, window: {Spread.Of(window).Format("0")} ms; bare window {Spread.Of(bare).Format("0")} ms; ratio {Spread.Of(ratios).Format("0.00")} (goal <= 1.2)");
+        Summary.Add($"Cold start, window to the first frame shown: {Spread.Of(windowFirst).Format("0")} ms; bare window {Spread.Of(bareFirst).Format("0")} ms; " +
+            $"ratio {Spread.Of(windowFirst.Zip(bareFirst, (w, b) => w / b)).Format("0.00")} (goal <= 1.2)");
+        Summary.Add($"Cold start, window to the whole process's exit: {Spread.Of(window).Format("0")} ms; bare window {Spread.Of(bare).Format("0")} ms; " +
+            $"ratio {Spread.Of(window.Zip(bare, (w, b) => w / b)).Format("0.00")}");
         Summary.Add($"Cold start, headless: {Spread.Of(headless).Format("0")} ms (goal <= 150); empty .NET program {Spread.Of(empty).Format("0")} ms");
+    }
+
+    // From just before the process was started to the first frame's mark; the mark is removed for the next run.
+    private static double FirstFrameMs(LaunchResult r, string mark)
+    {
+        long shown = Beltline.Desktop.Startup.FirstFrameMark.Read(mark) ?? throw new InvalidDataException($"No first-frame mark in {mark}.");
+        File.Delete(mark);
+        return (shown - r.StartNs) / 1e6;
     }
 
     /// <summary>A steady window frame of level 5 against the floor drawing the same dumped frame.</summary>

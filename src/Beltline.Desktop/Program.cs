@@ -11,6 +11,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The window child starts before anything else here: it reads the same command line, and reports a bad one.
+        if (!WindowStartGuard.IsChild && WindowStartGuard.NeitherHeadlessNorHelp(args)) return WindowStartGuard.RunChild(args);
         if (WindowStartGuard.IsChild) GraphicsPreload.Start();
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)

@@ -20,6 +20,7 @@ public class CommandLineTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--scene", "castle")]
+    [InlineData("--headless", "--first-frame-mark", "start.mark")]
     [InlineData("--random-seed")]
     [InlineData("--random-seed", "-1")]
     [InlineData("--random-seed", "x7")]

@@ -12,13 +12,18 @@ public class ExeTests
         Assert.Contains("--exit-on-level-end", r.Stdout);
     }
 
+    // A window run's command line is read by the window child; a headless or help one by the program itself.
+    // Either way the fault is told once.
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--frames", "lots")]
+    [InlineData("--headless", "--frames", "lots")]
+    [InlineData("--data-dir", "--headless")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var r = ExeRunner.Run(args);
         Assert.Equal(2, r.ExitCode);
+        Assert.Single(r.Stderr.Split('\n'), l => l.StartsWith("Beltline: ", StringComparison.Ordinal));
         Assert.Contains("Usage:", r.Stderr);
     }
 

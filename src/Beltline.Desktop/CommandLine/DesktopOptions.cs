@@ -17,6 +17,8 @@ public sealed class DesktopOptions
     public string? FrameLog { get; set; }
     /// <summary>With --frames, in a window: where to describe the last frame for the floor program in bench/.</summary>
     public string? DumpScene { get; set; }
+    /// <summary>In a window: where to write the monotonic clock's reading once the first frame is shown, for bench/.</summary>
+    public string? FirstFrameMark { get; set; }
     /// <summary>Edge smoothing in the window.</summary>
     public Beltline.Desktop.Backend.Antialiasing Antialias { get; set; }
     public bool Autoplay { get; set; }
@@ -47,6 +49,9 @@ public sealed class DesktopOptions
           --screenshot FILE     with --frames, in a window: save the last frame as a PNG
           --frame-log FILE      write one line per frame: number, CPU ms, wall-clock ms, scene
           --dump-scene FILE     with --frames, in a window: describe the last frame for bench/'s floor program
+          --first-frame-mark FILE
+                                in a window: write the monotonic clock (ns) to FILE once the
+                                first frame is shown, for bench/'s start measurement
           --antialias MODE      edge smoothing: auto (default), full, still or off
           --autoplay            a bot plays the level through the pointer
           --exit-on-level-end   print the level's result as one JSON line and quit when it ends
@@ -92,6 +97,10 @@ public sealed class DesktopOptions
                     if (!TakeValue(args, ref i, a, out var dump, out error)) return null;
                     o.DumpScene = dump;
                     break;
+                case "--first-frame-mark":
+                    if (!TakeValue(args, ref i, a, out var mark, out error)) return null;
+                    o.FirstFrameMark = mark;
+                    break;
                 case "--antialias":
                     if (!TakeValue(args, ref i, a, out var aa, out error)) return null;
                     if (!Enum.TryParse<Beltline.Desktop.Backend.Antialiasing>(aa, ignoreCase: true, out var mode) || !Enum.IsDefined(mode)
@@ -133,6 +142,7 @@ public sealed class DesktopOptions
         if (o.Screenshot is not null && o.Frames is null) { error = "--screenshot needs --frames N."; return null; }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; leave out --headless."; return null; }
         if (o.DumpScene is not null && (o.Frames is null || o.Headless)) { error = "--dump-scene needs --frames N and a window."; return null; }
+        if (o.FirstFrameMark is not null && o.Headless) { error = "--first-frame-mark needs a window; leave out --headless."; return null; }
         return o;
     }
 

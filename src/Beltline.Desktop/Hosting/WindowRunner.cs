@@ -99,6 +99,7 @@ internal static class WindowRunner
                 if (lastFrame && options.DumpScene is { } dumpPath) renderer.WriteDump(dumpPath, window);
                 long tSwap = Stopwatch.GetTimestamp();
                 window.EndFrame();
+                if (frames == 0 && options.FirstFrameMark is { } mark && !FirstFrameMark.TryWrite(mark)) Log.Warning($"Could not write {mark}.");
                 Beltline.Desktop.Rendering.SurfaceRefresh.AfterPresent();
                 long tShown = Stopwatch.GetTimestamp();
                 // The frame is on screen: what changed in the static layer is drawn again in the time left before the

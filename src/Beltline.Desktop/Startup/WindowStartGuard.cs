@@ -30,6 +30,15 @@ internal static class WindowStartGuard
         catch (IOException) { /* the parent then treats a later crash as a start-up crash: harmless */ }
     }
 
+    /// <summary>True when the command line holds no word that could ask for a headless run or for help: it is then a
+    /// window run or a bad command line, and the window child can be started without reading it first.</summary>
+    public static bool NeitherHeadlessNorHelp(string[] args)
+    {
+        foreach (string a in args)
+            if (a is "--headless" or "--help" or "-h") return false;
+        return true;
+    }
+
     /// <summary>Runs this program again as the window child and returns its exit code.</summary>
     public static int RunChild(string[] args)
     {
@@ -49,7 +58,8 @@ internal static class WindowStartGuard
                     psi.ArgumentList.Add(cl[0]);
                 foreach (var a in args) psi.ArgumentList.Add(a);
                 psi.Environment[ReadyFileVariable] = ready;
-                psi.Environment[ParentVariable] = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                // No culture: a positive number's digits need none, and asking for one loads the culture data (a few ms).
+                psi.Environment[ParentVariable] = Environment.ProcessId.ToString();
                 // The build turns profile-guided recompilation off for headless runs; the window's frames are faster with it.
                 if (!psi.Environment.ContainsKey(PgoVariable) && !psi.Environment.ContainsKey("COMPlus_TieredPGO")) psi.Environment[PgoVariable] = "1";
                 using var child = Process.Start(psi)!;

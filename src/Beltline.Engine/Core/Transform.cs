@@ -104,7 +104,7 @@ public class Transform : Component
         }
         if (_worldVersion >= 0 && pv == _parentVersionSeen) return;
         var local = LocalMatrix(_localPosition, _localRotation, _localScale);
-        _world = parent is null ? local : local * parent._world;
+        _world = parent is null ? local : MatrixMath.Multiply(local, parent._world);
         _parentVersionSeen = pv;
         _worldVersion = ++s_versionCounter;
     }
@@ -113,7 +113,7 @@ public class Transform : Component
     // zeros and ones around these terms.
     private static Matrix4x4 LocalMatrix(Vector3 p, Quaternion q, Vector3 s)
     {
-        var r = Matrix4x4.CreateFromQuaternion(q);
+        var r = MatrixMath.FromQuaternion(q);
         return new Matrix4x4(
             s.X * r.M11, s.X * r.M12, s.X * r.M13, 0f,
             s.Y * r.M21, s.Y * r.M22, s.Y * r.M23, 0f,
@@ -152,12 +152,13 @@ public class Transform : Component
         get
         {
             if (_parent is null) return LocalPosition;
-            return Vector3.Transform(LocalPosition, _parent.LocalToWorld);
+            _parent.EnsureWorld();
+            return MatrixMath.TransformPoint(LocalPosition, _parent._world);
         }
         set
         {
             if (_parent is null) { LocalPosition = value; return; }
-            LocalPosition = Vector3.Transform(value, _parent.WorldToLocal);
+            LocalPosition = MatrixMath.TransformPoint(value, _parent.WorldToLocal);
         }
     }
 
@@ -188,10 +189,10 @@ public class Transform : Component
     public Vector3 Up => MathUtil.Up(Rotation);
 
     /// <summary>A local point turned into world space.</summary>
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) { EnsureWorld(); return MatrixMath.TransformPoint(local, _world); }
 
     /// <summary>A world point turned into local space.</summary>
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 InverseTransformPoint(Vector3 world) => MatrixMath.TransformPoint(world, WorldToLocal);
 
     /// <summary>A local direction turned into world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, Rotation);

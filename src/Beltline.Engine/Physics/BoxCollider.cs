@@ -67,7 +67,7 @@ public class BoxCollider : Collider
 
     private Bounds Compute(in Matrix4x4 m)
     {
-        var c = Vector3.Transform(_center, m);
+        var c = MatrixMath.TransformPoint(_center, m);
         var h = _size * 0.5f;
         // Extent of an oriented box along the world axes.
         var ax = new Vector3(m.M11, m.M12, m.M13) * h.X;
@@ -82,7 +82,7 @@ public class BoxCollider : Collider
     private bool Intersect(in Matrix4x4 toLocal, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0; normal = default;
-        var o = Vector3.Transform(origin, toLocal) - _center;
+        var o = MatrixMath.TransformPoint(origin, toLocal) - _center;
         var d = Vector3.TransformNormal(direction, toLocal);
         var h = _size * 0.5f;
         float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;

@@ -50,7 +50,7 @@ public sealed class Camera : Component
     private Transform? _viewTransform;
 
     /// <summary>A point in camera space.</summary>
-    public Vector3 WorldToCamera(Vector3 p) => Vector3.Transform(p, ViewMatrix);
+    public Vector3 WorldToCamera(Vector3 p) => MatrixMath.TransformPoint(p, ViewMatrix);
 
     /// <summary>World point to screen pixels; z is the depth in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 p)
