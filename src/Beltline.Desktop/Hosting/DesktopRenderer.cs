@@ -53,9 +53,9 @@ internal sealed class DesktopRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    /// <summary>After <see cref="Draw"/>: draws again the parts of the static layer that changed this frame, as far as
-    /// the frame's time allows (<paramref name="frameMs"/>: wall-clock milliseconds it has taken so far).</summary>
-    public void Finish(double frameMs) => _scene.FinishFrame(frameMs);
+    /// <summary>Once the frame is shown: draws again the parts of the static layer that changed, as far as
+    /// <paramref name="msLeft"/> (wall-clock milliseconds before the next frame is due) allows.</summary>
+    public void Finish(double msLeft) => _scene.FinishFrame(msLeft);
 
     /// <summary>Describes the UI of the next frame drawn, for <see cref="WriteDump"/>.</summary>
     public void RecordNextFrame() => _ui.Recording = new List<SceneDumpUi>();

@@ -6,8 +6,8 @@ namespace Beltline.Desktop.Hosting;
 
 /// <summary>A text file with one line per frame: the frame number, the main thread's CPU milliseconds for update and
 /// draw, the wall-clock milliseconds of the same span, the bytes the main thread allocated in it, the number of
-/// garbage collections so far, the scene on screen, and where the wall-clock time went: update, drawing, redrawing the
-/// static layer, and showing the frame (which comes after the measured span).</summary>
+/// garbage collections so far, the scene on screen, and where the wall-clock time went: update and drawing (the
+/// measured span), then showing the frame and redrawing parts of the static layer in the time before the next frame.</summary>
 /// <remarks>Lines are formatted into a buffer kept for the whole run and written when it fills, so logging a frame
 /// allocates nothing and costs no disk write on most frames.</remarks>
 public sealed class FrameLog : IDisposable
@@ -93,5 +93,5 @@ public sealed class FrameLog : IDisposable
 }
 
 /// <summary>Wall-clock stopwatch ticks of a frame's phases: the world's update, drawing, redrawing parts of the static
-/// layer after the frame is drawn, and showing it.</summary>
+/// layer once the frame is shown, and showing it.</summary>
 public readonly record struct FramePhases(long Update, long Draw, long Layer, long Swap);

@@ -18,16 +18,19 @@ internal static class HeadlessRunner
 
         var stats = new FrameStats();
         using var frameLog = options.FrameLog is { } logPath ? FrameLog.Create(logPath) : null;
+        // The thread's CPU clock is a system call on Linux: read it only when the figures go somewhere (the summary
+        // after --frames, the frame log), not in every frame of plain headless play.
+        bool measured = options.Frames is not null || frameLog is not null;
         long frameTicks = Stopwatch.Frequency / 60;
         long next = Stopwatch.GetTimestamp();
         int frames = 0;
         while (!quit && !signals.Requested && (options.Frames is null || frames < options.Frames))
         {
             long t0 = Stopwatch.GetTimestamp();
-            long c0 = ThreadClock.NowNanoseconds();
+            long c0 = measured ? ThreadClock.NowNanoseconds() : 0;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
-            long cpu = ThreadClock.NowNanoseconds() - c0, wall = Stopwatch.GetTimestamp() - t0;
+            long cpu = measured ? ThreadClock.NowNanoseconds() - c0 : 0, wall = Stopwatch.GetTimestamp() - t0;
             stats.Add(cpu, wall);
             frameLog?.Add(frames, cpu, wall, GC.GetAllocatedBytesForCurrentThread() - a0, world.Scenes.Active.Name, new FramePhases(wall, 0, 0, 0));
             frames++;

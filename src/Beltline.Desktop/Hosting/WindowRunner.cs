@@ -90,8 +90,6 @@ internal static class WindowRunner
                 renderer.Prepare(world, window);
                 Raylib.BeginDrawing();
                 renderer.Draw(world, window, paused: !focused);
-                long tDraw = Stopwatch.GetTimestamp();
-                renderer.Finish(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 Rlgl.DrawRenderBatchActive();
                 long tEnd = Stopwatch.GetTimestamp();
                 long cpu = ThreadClock.NowNanoseconds() - c0, wall = tEnd - t0;
@@ -103,8 +101,12 @@ internal static class WindowRunner
                 window.EndFrame();
                 if (frames == 0 && options.FirstFrameMark is { } mark && !FirstFrameMark.TryWrite(mark)) Log.Warning($"Could not write {mark}.");
                 Beltline.Desktop.Rendering.SurfaceRefresh.AfterPresent();
+                long tShown = Stopwatch.GetTimestamp();
+                // The frame is on screen: what changed in the static layer is drawn again in the time left before the
+                // next frame, so a frame is never shown later for it.
+                renderer.Finish(IdleMs(t0, tShown));
                 frameLog?.Add(frames, cpu, wall, allocated, world.Scenes.Active.Name,
-                    new FramePhases(tUpdate - t0, tDraw - tUpdate, tEnd - tDraw, Stopwatch.GetTimestamp() - tSwap));
+                    new FramePhases(tUpdate - t0, tEnd - tUpdate, Stopwatch.GetTimestamp() - tShown, tShown - tSwap));
                 frames++;
                 if (lastFrame) break;
                 window.WaitForNextFrame(t0);
@@ -116,6 +118,15 @@ internal static class WindowRunner
         }
         if (options.Frames is not null) Console.Error.WriteLine(stats.Summary());
         return 0;
+    }
+
+    /// <summary>Milliseconds of work that still fit before the next frame is due (a frame started at
+    /// <paramref name="frameStart"/>), less a margin for the wait's own lateness.</summary>
+    internal static double IdleMs(long frameStart, long now)
+    {
+        const double margin = 1.5;
+        long due = frameStart + Stopwatch.Frequency / RaylibWindow.FrameRate;
+        return (due - now) * 1000.0 / Stopwatch.Frequency - margin;
     }
 
     // Opens the window while the session opens, and waits for both. A session that could not open is the error

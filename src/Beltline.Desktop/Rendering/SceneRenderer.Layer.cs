@@ -19,9 +19,6 @@ internal sealed partial class SceneRenderer
     /// <summary>Layer tiles drawn again at the end of one frame at most (whole rows, from the bottom): a new picture
     /// is drawn over a few frames, each paying for a part of it, while it is drawn live.</summary>
     public const int RedrawTilesPerFrame = 48;
-    /// <summary>Wall-clock milliseconds a frame's update and drawing should stay within: the redraw takes only as many
-    /// tiles as fit in what the frame has left, so a long frame is not made longer by it.</summary>
-    public const double FrameBudgetMs = 12;
     /// <summary>Frames in a row the redraw may be put off for want of time; the next one draws at least a row, so the
     /// layer is finished even on a machine too busy for the budget.</summary>
     public const int MaxPutOffFrames = 3;
@@ -197,13 +194,14 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>Draws the parts of the layer that changed into it (as many tiles as <see cref="RedrawBudget"/> allows),
-    /// unless the last ones drawn are still being rasterised (they then wait, drawn live, for a later frame); call once
-    /// the frame is drawn, with the wall-clock milliseconds it has taken so far.</summary>
-    public void FinishFrame(double frameMs)
+    /// <summary>Draws the parts of the layer that changed into it (as many tiles as <see cref="RedrawBudget"/> fits in
+    /// <paramref name="msLeft"/> wall-clock milliseconds), unless the last ones drawn are still being rasterised (they
+    /// then wait, drawn live, for a later frame). Call once the frame is shown: the time before the next frame is
+    /// otherwise idle.</summary>
+    public void FinishFrame(double msLeft)
     {
         if (_dirty.Count == 0 || _drawn.Count > 0) return;
-        int tiles = _redrawBudget.Tiles(FrameBudgetMs - frameMs);
+        int tiles = _redrawBudget.Tiles(msLeft);
         if (tiles == 0) return;
         long start = Stopwatch.GetTimestamp();
         _drawnTiles = _dirty.TakeRows(tiles, _drawn);

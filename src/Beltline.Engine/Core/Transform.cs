@@ -163,11 +163,24 @@ public class Transform : Component
     }
 
     /// <summary>Rotation in world space.</summary>
+    /// <remarks>Kept until the world matrix changes: items ask for the facing of their ray origins every step.</remarks>
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            if (_parent is null) return _localRotation;
+            int version = WorldVersion;
+            if (version != _rotationVersion)
+            {
+                _rotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+                _rotationVersion = version;
+            }
+            return _rotation;
+        }
         set => LocalRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
     }
+    private Quaternion _rotation;
+    private int _rotationVersion = -1;
 
     /// <summary>World scale along the object's own axes (approximate when a parent's non-uniform scale shears it).</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : ScaleAlongAxes(LocalToWorld, Rotation);
@@ -181,9 +194,21 @@ public class Transform : Component
 
     public Vector3 Forward
     {
-        get => MathUtil.Forward(Rotation);
+        get
+        {
+            int version = WorldVersion;
+            if (version != _forwardVersion)
+            {
+                _forward = MathUtil.Forward(Rotation);
+                _forwardVersion = version;
+            }
+            return _forward;
+        }
         set => Rotation = MathUtil.LookRotation(value, Vector3.UnitY);
     }
+
+    private Vector3 _forward;
+    private int _forwardVersion = -1;
 
     public Vector3 Right => MathUtil.Right(Rotation);
     public Vector3 Up => MathUtil.Up(Rotation);

@@ -141,6 +141,38 @@ public class TransformTests
         AssertClose(Vector3.Zero, c.Position, "placed under the moved parent");
     }
 
+    // The world rotation and facing are kept between asks; each change below must be seen by a child asked before it.
+    public static TheoryData<string> TurnsAfterAsking => new() { "root", "parent", "child", "child world", "re-parented", "parent re-parented" };
+
+    [Theory]
+    [MemberData(nameof(TurnsAfterAsking))]
+    public void Kept_world_rotation_and_facing_follow_every_turn(string turned)
+    {
+        var root = Make("root", Vector3.Zero, new(0, 30, 0), Vector3.One);
+        var parent = Make("parent", new(1, 0, 0), new(20, 0, 0), Vector3.One, root);
+        var child = Make("child", new(0, 0, 1), new(0, 0, 40), Vector3.One, parent);
+        var other = Make("other", Vector3.Zero, new(0, -90, 10), Vector3.One);
+        _ = (child.Rotation, child.Forward);
+
+        switch (turned)
+        {
+            case "root": root.LocalEulerAngles = new(0, 120, 0); break;
+            case "parent": parent.LocalRotation = MathUtil.Euler(-35, 5, 0); break;
+            case "child": child.LocalEulerAngles = new(10, 10, 10); break;
+            case "child world": child.Rotation = MathUtil.Euler(0, 45, 0); break;
+            case "re-parented": child.SetParent(other, false); break;
+            case "parent re-parented": parent.SetParent(other, false); break;
+        }
+
+        var fromChain = WorldRotationOf(child);
+        Assert.True(MathF.Abs(Quaternion.Dot(fromChain, child.Rotation)) > 0.99999f, $"rotation {child.Rotation} against {fromChain}");
+        AssertClose(Vector3.Transform(Vector3.UnitZ, fromChain), child.Forward, "forward");
+    }
+
+    // The world rotation worked out afresh from the local rotations up the chain.
+    private static Quaternion WorldRotationOf(Transform t) =>
+        t.Parent is null ? t.LocalRotation : Quaternion.Normalize(WorldRotationOf(t.Parent) * t.LocalRotation);
+
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) < 1e-5f;
