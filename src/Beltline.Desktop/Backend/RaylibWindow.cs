@@ -29,6 +29,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new DesktopException("Cannot open a window: no display was found (is DISPLAY set?). Use --headless to run without one.");
         Startup.WindowStartGuard.MarkReady();
+        Startup.WindowStartGuard.RestoreComposeTable();
         Input = new RaylibInput(this);
         if (!ButtonPressHook.Install()) Beltline.Engine.Log.Info("Clicks are read once per event poll: a very quick click may be missed.");
         Raylib.SetWindowMinSize(180, 320);

@@ -13,6 +13,8 @@ internal static class WindowStartGuard
     private const string ReadyFileVariable = "BELTLINE_WINDOW_READY_FILE";
     private const string ParentVariable = "BELTLINE_WINDOW_PARENT";
     private const string PgoVariable = "DOTNET_TieredPGO";
+    private const string ComposeVariable = "XCOMPOSEFILE";
+    private const string ComposeSkippedVariable = "BELTLINE_WINDOW_NO_COMPOSE";
     private const int Attempts = 4;
 
     /// <summary>True in the child that actually opens the window.</summary>
@@ -28,6 +30,34 @@ internal static class WindowStartGuard
         if (Environment.GetEnvironmentVariable(ReadyFileVariable) is not { Length: > 0 } path) return;
         try { File.WriteAllText(path, "ready"); }
         catch (IOException) { /* the parent then treats a later crash as a start-up crash: harmless */ }
+    }
+
+    /// <summary>In the child, once its window is up: programs it starts from now on (a browser for a link) get the
+    /// user's compose table again.</summary>
+    public static void RestoreComposeTable()
+    {
+        if (Environment.GetEnvironmentVariable(ComposeSkippedVariable) is null) return;
+        // Only this process's copy of the environment, which programs started from here are given; the X library
+        // has read its own copy already.
+        Environment.SetEnvironmentVariable(ComposeVariable, null);
+        Environment.SetEnvironmentVariable(ComposeSkippedVariable, null);
+    }
+
+    /// <summary>What the window child is given on top of the launcher's environment.</summary>
+    internal static void FillChildEnvironment(IDictionary<string, string?> env, string readyFile, int launcherId)
+    {
+        env[ReadyFileVariable] = readyFile;
+        // No culture: a positive number's digits need none, and asking for one loads the culture data (a few ms).
+        env[ParentVariable] = launcherId.ToString();
+        // The build turns profile-guided recompilation off for headless runs; the window's frames are faster with it.
+        if (!env.ContainsKey(PgoVariable) && !env.ContainsKey("COMPlus_TieredPGO")) env[PgoVariable] = "1";
+        // As the window opens, the X input method reads the locale's whole compose table (some 25 ms of the start);
+        // the game reads keys, never composed text, so the child opens it with an empty one, unless the user chose one.
+        if (!env.ContainsKey(ComposeVariable))
+        {
+            env[ComposeVariable] = "/dev/null";
+            env[ComposeSkippedVariable] = "1";
+        }
     }
 
     /// <summary>True when the command line holds no word that could ask for a headless run or for help: it is then a
@@ -57,11 +87,7 @@ internal static class WindowStartGuard
                 if (Path.GetFileNameWithoutExtension(exe) == "dotnet" && Environment.GetCommandLineArgs() is { Length: > 0 } cl)
                     psi.ArgumentList.Add(cl[0]);
                 foreach (var a in args) psi.ArgumentList.Add(a);
-                psi.Environment[ReadyFileVariable] = ready;
-                // No culture: a positive number's digits need none, and asking for one loads the culture data (a few ms).
-                psi.Environment[ParentVariable] = Environment.ProcessId.ToString();
-                // The build turns profile-guided recompilation off for headless runs; the window's frames are faster with it.
-                if (!psi.Environment.ContainsKey(PgoVariable) && !psi.Environment.ContainsKey("COMPlus_TieredPGO")) psi.Environment[PgoVariable] = "1";
+                FillChildEnvironment(psi.Environment, ready, Environment.ProcessId);
                 using var child = Process.Start(psi)!;
                 running.Set(child);
                 // Listening once the first child is on its way, so that it starts sooner. A signal before that ends

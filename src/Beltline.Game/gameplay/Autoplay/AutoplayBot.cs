@@ -56,15 +56,18 @@ public sealed class AutoplayBot : Component
     private static readonly (int, int)[] Directions = { (0, 1), (0, -1), (1, 0), (-1, 0) };
     private static readonly int[] BothSides = { 1, -1 }, OneSide = { 1 }, OtherSide = { -1 };
     // Scratch of the planner, kept so that planning every frame makes no garbage.
-    private readonly List<(int Index, int X, int Z)> _cells = new();
+    // Open singles on the shelf (their places in _items and their cells), in the order the search tries them.
+    private OpenCell[] _openCells = new OpenCell[16];
     private readonly SearchScratch _search = new();
-    private readonly List<Move> _moves = new();
+    private Move[] _moves = new Move[16];
     private readonly List<BoardModel.PackPiece> _piecePool = new();
     private readonly (int, int)[] _roomWays = new (int, int)[3];
     private static readonly Comparison<PlayableObject> ById = (l, r) => l.id.CompareTo(r.id);
 
     /// <summary>One gesture: an item to drag (a pack is dragged by one of its items) and the way.</summary>
     private readonly record struct Move(PlayableObject Item, int Dx, int Dz, string Why);
+
+    private readonly record struct OpenCell(int Index, int X, int Z);
 
     protected override void OnCreate()
     {
@@ -81,7 +84,7 @@ public sealed class AutoplayBot : Component
         _items.Clear();
         _packs.Clear();
         _cards.Clear();
-        _moves.Clear();
+        Array.Clear(_moves);
         _board.Packs.Clear();
         foreach (var piece in _piecePool)
         {
@@ -412,18 +415,19 @@ public sealed class AutoplayBot : Component
     private Move? FirstMoveOpening()
     {
         var b = _board;
-        var cells = _cells;
-        cells.Clear();
+        if (_openCells.Length < _items.Count) _openCells = new OpenCell[_items.Count];
+        var cells = _openCells;
+        int cellCount = 0;
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
             if (!IsOpenSingle(it)) continue;
             var (x, z) = b.CellOf(it.Transform.Position);
-            if (b.Inside(x, z) && b.Cells[x, z] == i) cells.Add((i, x, z));
+            if (b.Inside(x, z) && b.Cells[x, z] == i) cells[cellCount++] = new OpenCell(i, x, z);
         }
         var s = _search;
-        s.Begin(cells.Count, b.Height);
-        for (int k = 0; k < cells.Count; k++)
+        s.Begin(cellCount, b.Height);
+        for (int k = 0; k < cellCount; k++)
         {
             var (index, x, z) = cells[k];
             s.X[k] = x;
@@ -467,7 +471,7 @@ public sealed class AutoplayBot : Component
             int packRow = skipBlind ? s.FirstWantedPackRow() : 0;
             for (int pass = 0; pass < 2; pass++)
             {
-                for (int k = 0; k < cells.Count; k++)
+                for (int k = 0; k < cellCount; k++)
                 {
                     if (s.Needed[k] != (pass == 0)) continue;
                     int index = cells[k].Index, x = s.X[k], z = s.Z[k];
@@ -518,8 +522,7 @@ public sealed class AutoplayBot : Component
     private Move? Wander()
     {
         var b = _board;
-        var moves = _moves;
-        moves.Clear();
+        int count = 0;
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
@@ -529,17 +532,30 @@ public sealed class AutoplayBot : Component
             foreach (var (dx, dz) in Directions)
             {
                 var (ex, ez, onBelt) = b.Slide(x, z, dx, dz);
-                if (!onBelt && (ex != x || ez != z)) moves.Add(new Move(it, dx, dz, "wander"));
+                if (!onBelt && (ex != x || ez != z)) Add(new Move(it, dx, dz, "wander"));
             }
         }
         foreach (var p in b.Packs)
         {
             if (p.OnBelt) continue;
             foreach (var (dx, dz) in Directions)
-                if (b.PackSlide(p, dx, dz) is { Steps: > 0, ToBelt: false }) moves.Add(new Move(p.Items[0], dx, dz, "wander the pack"));
+                if (b.PackSlide(p, dx, dz) is { Steps: > 0, ToBelt: false }) Add(new Move(p.Items[0], dx, dz, "wander the pack"));
         }
-        if (moves.Count == 0) return null;
-        return moves[_random.Next(moves.Count)];
+        if (count == 0) return null;
+        var move = _moves[_random.Next(count)];
+        Array.Clear(_moves, 0, count);
+        return move;
+
+        void Add(Move m)
+        {
+            if (count == _moves.Length)
+            {
+                var more = new Move[count * 2];
+                Array.Copy(_moves, more, count);
+                _moves = more;
+            }
+            _moves[count++] = m;
+        }
     }
 
     private void Swipe(Camera cam, PlayableObject item, Vector3 dir)

@@ -18,7 +18,7 @@ internal sealed class BoardModel
     {
         public PlayableObjectMulti Pack = null!;
         public ExampleEnum Type;
-        public readonly List<(int X, int Z)> Cells = new();
+        public readonly CellList Cells = new();
         public readonly List<PlayableObject> Items = new();
         public bool OnBelt;
         /// <summary>Its place in <see cref="Packs"/>; its cells hold PACK_BASE − Index.</summary>
@@ -40,7 +40,10 @@ internal sealed class BoardModel
     /// <summary>Belt rows taken by an item riding the belt.</summary>
     public bool[] BeltTaken = Array.Empty<bool>();
     public readonly List<PackPiece> Packs = new();
-    private readonly List<(int X, int Z)> _ride = new();
+    private readonly CellList _ride = new();
+
+    /// <summary>How many whole cells a pack slides, and whether it then meets the belt.</summary>
+    public readonly record struct PackMove(int Steps, bool ToBelt);
 
     public static bool IsPack(int cell) => cell <= PACK_BASE;
     public static int PackIndex(int cell) => PACK_BASE - cell;
@@ -79,27 +82,21 @@ internal sealed class BoardModel
     /// <summary>The direction (−1 or +1 along x) from a column towards the belt.</summary>
     public int TowardsBelt(int x) => BeltColumn > x ? 1 : -1;
 
-    private static bool Contains(List<(int X, int Z)> cells, int x, int z)
-    {
-        foreach (var c in cells) if (c.X == x && c.Z == z) return true;
-        return false;
-    }
-
     /// <summary>How many whole cells a shelf pack slides along (dx, dz) before its outward edges meet something, and
     /// whether it then meets the belt (it would ride it).</summary>
-    public (int Steps, bool ToBelt) PackSlide(PackPiece p, int dx, int dz)
+    public PackMove PackSlide(PackPiece p, int dx, int dz)
     {
         int own = PACK_BASE - p.Index;
         for (int steps = 0; ; steps++)
             foreach (var (cx, cz) in p.Cells)
             {
                 // Only the edges facing the way it moves can meet anything.
-                if (Contains(p.Cells, cx + dx, cz + dz)) continue;
+                if (p.Cells.Contains(cx + dx, cz + dz)) continue;
                 int nx = cx + dx * (steps + 1), nz = cz + dz * (steps + 1);
-                if (!Inside(nx, nz)) return (steps, false);
-                if (Belt[nx, nz]) return (steps, !BeltTaken[nz]);
+                if (!Inside(nx, nz)) return new(steps, false);
+                if (Belt[nx, nz]) return new(steps, !BeltTaken[nz]);
                 int cell = Cells[nx, nz];
-                if (cell != EMPTY && cell != own) return (steps, false);
+                if (cell != EMPTY && cell != own) return new(steps, false);
             }
     }
 
@@ -119,7 +116,7 @@ internal sealed class BoardModel
     /// <summary>The cells a pack rides the belt on when it meets it moving along x (dx): a pair along z and anything
     /// coming from the right ride with their origin on the belt, a pair along x or an L from the left one column short.
     /// Null for the L's two outer items left alone, which the belt does not set across. The list is reused by the next call.</summary>
-    public List<(int X, int Z)>? RideCells(PackPiece p, int dx)
+    public CellList? RideCells(PackPiece p, int dx)
     {
         bool corner = HasSlot(p, 0), right = HasSlot(p, 1);
         if (!corner) return null;
@@ -139,7 +136,7 @@ internal sealed class BoardModel
 
     /// <summary>Whether a pack riding on these cells advances until one of its belt items stands in the gate (the last
     /// row), rather than being held up by something ahead of an item beside the belt.</summary>
-    public bool RideDelivers(PackPiece p, List<(int X, int Z)> cells)
+    public bool RideDelivers(PackPiece p, CellList cells)
     {
         int own = PACK_BASE - p.Index;
         int shift = 0;
@@ -147,7 +144,7 @@ internal sealed class BoardModel
         {
             foreach (var (cx, cz) in cells)
             {
-                if (Contains(cells, cx, cz + 1)) continue;
+                if (cells.Contains(cx, cz + 1)) continue;
                 int nz = cz + shift + 1;
                 if (nz >= Height) return InGate(cells, shift);
                 if (Belt[cx, nz])
@@ -163,7 +160,7 @@ internal sealed class BoardModel
         }
     }
 
-    private bool InGate(List<(int X, int Z)> cells, int shift)
+    private bool InGate(CellList cells, int shift)
     {
         foreach (var (cx, cz) in cells)
             if (cx == BeltColumn && cz + shift == Height - 1) return true;
