@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Beltline.Engine;
 
 public sealed partial class World
@@ -27,12 +30,29 @@ public sealed partial class World
             Version = -1;
         }
 
-        public bool Carries(Component c)
+        /// <summary>Walks every object in order and lists the components carrying T.</summary>
+        public void Rebuild(List<GameObject> objects)
+        {
+            Entries.Clear();
+            foreach (var go in CollectionsMarshal.AsSpan(objects))
+                foreach (var c in CollectionsMarshal.AsSpan(go.components))
+                    if (Carries(c)) Entries.Add((go, c, Unsafe.As<T>(c)));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private bool Carries(Component c)
+        {
+            int number = c.typeNumber;
+            var carries = _carries;
+            if ((uint)number < (uint)carries.Length && carries[number] != 0) return carries[number] > 0;
+            return Learn(c);
+        }
+
+        private bool Learn(Component c)
         {
             int number = c.typeNumber;
             if (number < 0) c.typeNumber = number = TypeNumber(c.GetType());
             var carries = _carries;
-            if ((uint)number < (uint)carries.Length && carries[number] != 0) return carries[number] > 0;
             if (number >= carries.Length)
             {
                 var more = new sbyte[Math.Max(number + 1, carries.Length * 2)];
@@ -77,19 +97,8 @@ public sealed partial class World
         if (_typeIndexes.TryGetValue(typeof(T), out var found)) index = (TypeIndex<T>)found;
         else _typeIndexes[typeof(T)] = index = new TypeIndex<T>();
         if (index.Version == _structureVersion) return index.Entries;
-        var entries = index.Entries;
-        entries.Clear();
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var go = _objects[i];
-            var comps = go.components;
-            for (int k = 0; k < comps.Count; k++)
-            {
-                var c = comps[k];
-                if (index.Carries(c)) entries.Add((go, c, System.Runtime.CompilerServices.Unsafe.As<T>(c)));
-            }
-        }
+        index.Rebuild(_objects);
         index.Version = _structureVersion;
-        return entries;
+        return index.Entries;
     }
 }
