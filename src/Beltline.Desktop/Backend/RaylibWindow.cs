@@ -69,12 +69,14 @@ internal sealed unsafe class RaylibWindow : IDisposable
 
     /// <summary>Waits until one frame time after <paramref name="frameStart"/> (a stopwatch timestamp), reading
     /// input events every millisecond or so: a quick click (press and release a few milliseconds apart, as a
-    /// touchpad tap or a scripted click makes) then shows as a press in one poll and a release in a later one.</summary>
-    public void WaitForNextFrame(long frameStart)
+    /// touchpad tap or a scripted click makes) then shows as a press in one poll and a release in a later one.
+    /// <paramref name="whileWaiting"/>, given when the next frame is due, runs before each pause.</summary>
+    public void WaitForNextFrame(long frameStart, Action<long>? whileWaiting = null)
     {
         long end = frameStart + System.Diagnostics.Stopwatch.Frequency / FrameRate;
         while (System.Diagnostics.Stopwatch.GetTimestamp() < end)
         {
+            whileWaiting?.Invoke(end);
             Thread.Sleep(1);
             Raylib.PollInputEvents();
             ReadEvents();

@@ -57,6 +57,10 @@ internal sealed class DesktopRenderer : IDisposable
     /// <paramref name="msLeft"/> (wall-clock milliseconds before the next frame is due) allows.</summary>
     public void Finish(double msLeft) => _scene.FinishFrame(msLeft);
 
+    /// <summary>While the window waits for the next frame, with <paramref name="msLeft"/> milliseconds before it is due:
+    /// more upkeep of the static layer.</summary>
+    public void WhileIdle(double msLeft) => _scene.WhileIdle(msLeft);
+
     /// <summary>Describes the UI of the next frame drawn, for <see cref="WriteDump"/>.</summary>
     public void RecordNextFrame() => _ui.Recording = new List<SceneDumpUi>();
 

@@ -52,6 +52,8 @@ internal static class WindowRunner
         bool focused = true;
         bool cursorHidden = false;
         long last = Stopwatch.GetTimestamp();
+        long frameTicks = Stopwatch.Frequency / RaylibWindow.FrameRate;
+        Action<long> idleUpkeep = due => renderer.WhileIdle(MsLeftBefore(due));
         int frames = 0, played = 0;
         try
         {
@@ -104,12 +106,12 @@ internal static class WindowRunner
                 long tShown = Stopwatch.GetTimestamp();
                 // The frame is on screen: what changed in the static layer is drawn again in the time left before the
                 // next frame, so a frame is never shown later for it.
-                renderer.Finish(IdleMs(t0, tShown));
+                renderer.Finish(MsLeftBefore(t0 + frameTicks));
                 frameLog?.Add(frames, cpu, wall, allocated, world.Scenes.Active.Name,
                     new FramePhases(tUpdate - t0, tEnd - tUpdate, Stopwatch.GetTimestamp() - tShown, tShown - tSwap));
                 frames++;
                 if (lastFrame) break;
-                window.WaitForNextFrame(t0);
+                window.WaitForNextFrame(t0, idleUpkeep);
             }
         }
         finally
@@ -120,13 +122,12 @@ internal static class WindowRunner
         return 0;
     }
 
-    /// <summary>Milliseconds of work that still fit before the next frame is due (a frame started at
-    /// <paramref name="frameStart"/>), less a margin for the wait's own lateness.</summary>
-    internal static double IdleMs(long frameStart, long now)
+    /// <summary>Milliseconds of work that still fit before the next frame is due (a stopwatch timestamp), less a
+    /// margin for the wait's own lateness.</summary>
+    private static double MsLeftBefore(long due)
     {
         const double margin = 1.5;
-        long due = frameStart + Stopwatch.Frequency / RaylibWindow.FrameRate;
-        return (due - now) * 1000.0 / Stopwatch.Frequency - margin;
+        return (due - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency - margin;
     }
 
     // Opens the window while the session opens, and waits for both. A session that could not open is the error

@@ -27,6 +27,10 @@ public sealed class RedrawBudget(int maxTiles, int maxPutOff)
         return 0;
     }
 
+    /// <summary>Tiles that fit in <paramref name="msLeft"/> milliseconds, 0 when none does; unlike <see cref="Tiles"/>
+    /// this never counts as putting the redraw off (for extra redraws in time that happens to be free).</summary>
+    public int TilesThatFit(double msLeft) => msLeft <= 0 ? 0 : (int)Math.Min(maxTiles, msLeft / _msPerTile);
+
     /// <summary>Records what drawing <paramref name="tiles"/> tiles took.</summary>
     public void Took(int tiles, double ms)
     {

@@ -46,7 +46,7 @@ internal sealed partial class SceneRenderer
 
     /// <summary>Parts of the picture on their way into the layer that are cleared and drawn live this frame, or all of
     /// it (nothing comes from the layer) when that would be most of the picture.</summary>
-    private const float MostOfThePicture = 0.5f;
+    private const float MostOfThePicture = 0.9f;
 
     /// <summary>Whether the layer as it stands fits this frame's view; if so, the parts on their way move a stage on
     /// where the rasteriser is done with them. Call after the meshes were tracked and before <see cref="UpdateLayer"/>.</summary>
@@ -169,14 +169,8 @@ internal sealed partial class SceneRenderer
             if (newView && !newScene) Forget();
             if (!newScene && _viewSteady < SteadyViewFrames) return;
             Forget();
-            _dirty.Resize(pass.Width, pass.Height);
-            for (int i = 0; i < _frameTracks.Count; i++)
-            {
-                var t = _frameTracks[i];
-                if (t.CanBeStill && (newScene || t.Still >= StillFrames)) Admit(t, viewProjection, pass);
-            }
-            _dirty.Mark(new PixelRect(0, 0, pass.Width, pass.Height));
-            _layerValid = true;
+            // Everything is drawn live this frame either way: what the new picture holds is worked out once it is shown.
+            _wholePicture = newScene ? WholePicture.EveryStillMesh : WholePicture.MeshesAtRest;
             return;
         }
         for (int i = 0; i < _trackList.Count; i++)
@@ -200,8 +194,24 @@ internal sealed partial class SceneRenderer
     /// otherwise idle.</summary>
     public void FinishFrame(double msLeft)
     {
+        if (_wholePicture != WholePicture.None) AdmitWholePicture();
         if (_dirty.Count == 0 || _drawn.Count > 0) return;
-        int tiles = _redrawBudget.Tiles(msLeft);
+        RedrawTiles(_redrawBudget.Tiles(msLeft));
+    }
+
+    /// <summary>Between frames, while the window waits: moves parts on their way a stage on where the rasteriser is
+    /// done with them, and draws more of what changed if that fits in <paramref name="msLeft"/> milliseconds, so a
+    /// changed part needs fewer frames drawn live before the window shows it from the layer.</summary>
+    public void WhileIdle(double msLeft)
+    {
+        if (!_layerValid || !_layer.Usable) return;
+        AdvanceStages();
+        if (_dirty.Count == 0 || _drawn.Count > 0) return;
+        RedrawTiles(_redrawBudget.TilesThatFit(msLeft));
+    }
+
+    private void RedrawTiles(int tiles)
+    {
         if (tiles == 0) return;
         long start = Stopwatch.GetTimestamp();
         _drawnTiles = _dirty.TakeRows(tiles, _drawn);
@@ -214,8 +224,28 @@ internal sealed partial class SceneRenderer
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    private void Admit(MeshTrack t, in Matrix4x4 viewProjection, in PassState pass) =>
-        Admit(t, ScreenBounds.Of(t.World, viewProjection, pass.Width, pass.Height));
+    private enum WholePicture { None, EveryStillMesh, MeshesAtRest }
+
+    // A new picture the layer takes in at the end of the frame that decided on it: every mesh that can stand still
+    // (a new scene), or those at rest long enough (a new view or size).
+    private WholePicture _wholePicture;
+
+    private void AdmitWholePicture()
+    {
+        bool every = _wholePicture == WholePicture.EveryStillMesh;
+        _wholePicture = WholePicture.None;
+        var pass = _lastPass;
+        var viewProjection = pass.View * pass.Projection;
+        _dirty.Resize(pass.Width, pass.Height);
+        for (int i = 0; i < _frameTracks.Count; i++)
+        {
+            var t = _frameTracks[i];
+            if (t.CanBeStill && (every || t.Still >= StillFrames))
+                Admit(t, ScreenBounds.Of(t.World, viewProjection, pass.Width, pass.Height));
+        }
+        _dirty.Mark(new PixelRect(0, 0, pass.Width, pass.Height));
+        _layerValid = true;
+    }
 
     private void Admit(MeshTrack t, in PixelRect bounds)
     {
@@ -235,6 +265,7 @@ internal sealed partial class SceneRenderer
     private void Forget()
     {
         _layerValid = false;
+        _wholePicture = WholePicture.None;
         _dirty.Clear();
         _drawn.Clear();
         _reducing.Clear();

@@ -66,6 +66,8 @@ public abstract class Component : EngineObject
 
     /// <summary>Which of the frame callbacks this type overrides, so the loop can skip the rest.</summary>
     internal CallbackMask callbacks;
+    /// <summary>A number for this component's type, given at the first lookup by type that meets it (-1 before).</summary>
+    internal int typeNumber = -1;
 
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -17,11 +17,48 @@ public sealed partial class World
     {
         public int Version = -1;
         public readonly List<(GameObject Owner, Component Component, T Typed)> Entries = new();
+        // By type number: 0 not yet seen, 1 carries T, -1 does not. A walk meets few types many times each, and the
+        // generic type test is a runtime helper call in precompiled code.
+        private sbyte[] _carries = new sbyte[64];
 
         public void Forget()
         {
             Entries.Clear();
             Version = -1;
+        }
+
+        public bool Carries(Component c)
+        {
+            int number = c.typeNumber;
+            if (number < 0) c.typeNumber = number = TypeNumber(c.GetType());
+            var carries = _carries;
+            if ((uint)number < (uint)carries.Length && carries[number] != 0) return carries[number] > 0;
+            if (number >= carries.Length)
+            {
+                var more = new sbyte[Math.Max(number + 1, carries.Length * 2)];
+                Array.Copy(carries, more, carries.Length);
+                _carries = carries = more;
+            }
+            bool yes = c is T;
+            carries[number] = yes ? (sbyte)1 : (sbyte)-1;
+            return yes;
+        }
+    }
+
+    private sealed class TypeNumberBox(int value)
+    {
+        public readonly int Value = value;
+    }
+
+    // Shared by every world (a type's number never changes); numbers are dense so the indexes can keep arrays.
+    private static readonly Dictionary<Type, TypeNumberBox> s_typeNumbers = new();
+
+    private static int TypeNumber(Type t)
+    {
+        lock (s_typeNumbers)
+        {
+            if (!s_typeNumbers.TryGetValue(t, out var box)) s_typeNumbers[t] = box = new TypeNumberBox(s_typeNumbers.Count);
+            return box.Value;
         }
     }
 
@@ -47,7 +84,10 @@ public sealed partial class World
             var go = _objects[i];
             var comps = go.components;
             for (int k = 0; k < comps.Count; k++)
-                if (comps[k] is T typed) entries.Add((go, comps[k], typed));
+            {
+                var c = comps[k];
+                if (index.Carries(c)) entries.Add((go, c, System.Runtime.CompilerServices.Unsafe.As<T>(c)));
+            }
         }
         index.Version = _structureVersion;
         return entries;

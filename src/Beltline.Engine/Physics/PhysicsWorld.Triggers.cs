@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
 
     private TriggerPair[] _pairs = new TriggerPair[64];
     private int _pairCount;
-    private readonly HashSet<long> _pairKeys = new();
+    private readonly PairKeySet _pairKeys = new();
     // Colliders flagged since the last pass (moved, switched, reshaped): only these look for new pairs.
     private readonly List<Collider> _dirty = new();
 
@@ -92,7 +92,13 @@ public sealed partial class PhysicsWorld
     private void Track(long key, Collider c, Collider q)
     {
         if (!_pairKeys.Add(key)) return;
-        if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+        if (_pairCount == _pairs.Length)
+        {
+            // Grown by hand: the library's generic resize over the pair type is compiled at first use in every process.
+            var more = new TriggerPair[_pairs.Length * 2];
+            Array.Copy(_pairs, more, _pairCount);
+            _pairs = more;
+        }
         _pairs[_pairCount++] = c.seq < q.seq
             ? new TriggerPair { Key = key, A = c, B = q, State = PairState.Enter }
             : new TriggerPair { Key = key, A = q, B = c, State = PairState.Enter };

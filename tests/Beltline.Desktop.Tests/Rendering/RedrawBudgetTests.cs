@@ -22,6 +22,17 @@ public class RedrawBudgetTests
     }
 
     [Fact]
+    public void Redraws_in_free_time_take_what_fits_and_never_count_as_putting_off()
+    {
+        var budget = new RedrawBudget(48, 3);
+        Assert.Equal([48, 25, 0, 0], new[] { 100.0, 2.0, 0.0, -3.0 }.Select(budget.TilesThatFit));
+        budget.Tiles(-1);
+        budget.Tiles(-1);
+        for (int i = 0; i < 5; i++) budget.TilesThatFit(-1);
+        Assert.Equal([0, 1], Enumerable.Range(0, 2).Select(_ => budget.Tiles(-1)));
+    }
+
+    [Fact]
     public void Drawing_put_off_or_not_starts_the_count_of_frames_put_off_again()
     {
         var budget = new RedrawBudget(48, 2);

@@ -57,6 +57,36 @@ public class FindObjectsTests
         Assert.Equal(["c", "c", "d", "e", "e"], all.Select(m => m.Name));
     }
 
+    private sealed class Plain : Component { }
+
+    // Each lookup type learns which component types carry it as its walks meet them: what one learned must not leak
+    // into another's answers, and a second world (the types keep their numbers) must answer the same.
+    [Fact]
+    public void Lookups_by_exact_type_base_class_and_interface_see_the_same_components_in_every_world()
+    {
+        for (int run = 0; run < 2; run++)
+        {
+            var world = new HeadlessHost().World;
+            new GameObject("a").AddComponent<MarkedMore>();
+            new GameObject("b").AddComponent<Marked>();
+            new GameObject("c").AddComponent<Plain>();
+            Assert.Equal(["a"], Names<MarkedMore>(world));
+            Assert.Equal(["a", "b"], Names<Marked>(world));
+            Assert.Equal(["a", "b"], Names<IMarked>(world));
+            Assert.Equal(["c"], Names<Plain>(world));
+            Assert.Equal(["a", "a", "b", "b", "c", "c"], Names<Component>(world));
+            Assert.Equal(["a", "b", "c"], Names<Transform>(world));
+            Assert.Empty(Names<Rendering.Camera>(world));
+        }
+
+        static string[] Names<T>(World world) where T : class
+        {
+            var found = new List<T>();
+            world.FindObjectsOfType(found);
+            return found.Select(f => ((Component)(object)f).Name).ToArray();
+        }
+    }
+
     [Fact]
     public void A_destroyed_object_once_looked_up_is_not_kept_alive_after_the_frame()
     {

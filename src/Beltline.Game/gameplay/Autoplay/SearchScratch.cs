@@ -83,8 +83,13 @@ internal sealed class SearchScratch
         int i = WantedPacks.Count;
         if (PackFirstRow.Length <= i)
         {
-            Array.Resize(ref PackFirstRow, Math.Max(4, i * 2));
-            Array.Resize(ref PackOpenBefore, PackFirstRow.Length);
+            // Grown by hand: the library's generic resize over bool is compiled at first use in every fresh process.
+            var firstRows = new int[Math.Max(4, i * 2)];
+            var opened = new bool[firstRows.Length];
+            Array.Copy(PackFirstRow, firstRows, i);
+            Array.Copy(PackOpenBefore, opened, i);
+            PackFirstRow = firstRows;
+            PackOpenBefore = opened;
         }
         WantedPacks.Add(pack);
         PackFirstRow[i] = firstRow;
