@@ -24,7 +24,7 @@ internal static class DisplayCheck
         if (string.IsNullOrWhiteSpace(name))
             throw new DesktopException("Cannot open a window: DISPLAY is not set. Start an X server (or Xvfb), or use --headless.");
         nint display;
-        try { display = Open(); }
+        try { display = FirstConnection(() => XOpenDisplay(0), Thread.Sleep); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             throw new DesktopException("Cannot open a window: the X11 library (libX11.so.6) is not installed.");
@@ -34,13 +34,15 @@ internal static class DisplayCheck
         XCloseDisplay(display);
     }
 
-    private static nint Open()
+    /// <summary>The first connection <paramref name="connect"/> makes in a few tries, pausing longer after each
+    /// failure; 0 when every try failed.</summary>
+    internal static nint FirstConnection(Func<nint> connect, Action<int> pauseMs)
     {
         for (int attempt = 1; ; attempt++)
         {
-            nint display = XOpenDisplay(0);
+            nint display = connect();
             if (display != 0 || attempt == Tries) return display;
-            Thread.Sleep(PauseMs * attempt);
+            pauseMs(PauseMs * attempt);
         }
     }
 }
