@@ -5,9 +5,9 @@ namespace Beltline.Desktop.Startup;
 /// <summary>Runs window mode in a child process and starts it again when the native window library crashes
 /// before the window is up. The child ends with the launcher: a quit signal to the launcher is passed on, and on
 /// Linux the kernel ends the child when the launcher dies in any other way.</summary>
-/// <remarks>Under a virtual X server with software GL, window creation now and then hands raylib a context whose
-/// GL entry points are missing, and it crashes inside its own start-up; that cannot be caught in-process. A crash
-/// after the window is up is reported as it is.</remarks>
+/// <remarks>A busy X server now and then drops the window library's connection while it opens the window; the
+/// library then goes on without a GL context and crashes inside its own start-up, which cannot be caught
+/// in-process. A crash after the window is up is reported as it is.</remarks>
 internal static class WindowStartGuard
 {
     private const string ReadyFileVariable = "BELTLINE_WINDOW_READY_FILE";
@@ -100,7 +100,7 @@ internal static class WindowStartGuard
                 // 128 + SIGSEGV / SIGABRT / SIGBUS: a native crash.
                 bool nativeCrash = child.ExitCode is 139 or 134 or 135;
                 if (wasReady || !nativeCrash || attempt == Attempts || signals.Requested) return child.ExitCode;
-                Console.Error.WriteLine("The window could not start (the graphics driver failed); trying again.");
+                Console.Error.WriteLine("The window could not start (the window library crashed while opening it); trying again.");
             }
         }
         finally
