@@ -2,8 +2,10 @@ using System.Globalization;
 
 namespace Beltline.Perf;
 
-/// <summary>One line of a frame log (the game's <c>--frame-log</c>, or the floor's).</summary>
-internal readonly record struct FrameLine(int Frame, double CpuMs, double WallMs, long AllocatedBytes, int Collections, string Scene);
+/// <summary>One line of a frame log (the game's <c>--frame-log</c>, or the floor's). <see cref="SinceLastMs"/> is the
+/// time since the previous frame began, 0 where the log has no such column.</summary>
+internal readonly record struct FrameLine(int Frame, double CpuMs, double WallMs, long AllocatedBytes, int Collections, string Scene,
+    double SinceLastMs);
 
 internal static class FrameLogFile
 {
@@ -16,7 +18,7 @@ internal static class FrameLogFile
             var f = line.Split(' ');
             lines.Add(new FrameLine(int.Parse(f[0], CultureInfo.InvariantCulture), double.Parse(f[1], CultureInfo.InvariantCulture),
                 double.Parse(f[2], CultureInfo.InvariantCulture), long.Parse(f[3], CultureInfo.InvariantCulture),
-                int.Parse(f[4], CultureInfo.InvariantCulture), f[5]));
+                int.Parse(f[4], CultureInfo.InvariantCulture), f[5], f.Length > 10 ? double.Parse(f[10], CultureInfo.InvariantCulture) : 0));
         }
         return lines;
     }

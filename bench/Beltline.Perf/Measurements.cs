@@ -7,6 +7,9 @@ internal sealed class Measurements(PerfOptions o)
 {
     /// <summary>A frame slower than this (update + draw, wall clock) misses a 60 Hz display.</summary>
     public const double SlowMs = 16.0;
+    /// <summary>A frame begun this long after the one before came at least one 60 Hz refresh late: the span holds
+    /// everything the loop did, the layer's upkeep after the present and the wait included.</summary>
+    public const double LateMs = 20.0;
     private const int SteadyLevel = 5, SteadyFrames = 600, SteadySkip = 120, SustainedFrames = 20_000, SustainedSkip = 600;
 
     public List<string> Summary { get; } = new();
@@ -200,11 +203,12 @@ internal sealed class Measurements(PerfOptions o)
     {
         Console.WriteLine($"Slow frames in the window (update + draw wall time over {SlowMs} ms), levels {o.FirstLevel}-{o.LastLevel}");
         var totals = new List<double>(); var worst = new List<double>(); var firsts = new List<double>();
+        var lates = new List<double>(); var gapsWorst = new List<double>();
         int collectedLevels = 0, levels = 0;
         for (int run = 0; run < o.SlowRuns; run++)
         {
-            int total = 0;
-            double worstFrame = 0, worstFirst = 0;
+            int total = 0, late = 0;
+            double worstFrame = 0, worstFirst = 0, worstGap = 0;
             string data = DataDir($"slow-{run}");
             var perLevel = new List<string>();
             for (int level = o.FirstLevel; level <= o.LastLevel; level++)
@@ -216,6 +220,10 @@ internal sealed class Measurements(PerfOptions o)
                 {
                     var after = l.Skip(1).ToList();
                     int slow = after.Count(f => f.WallMs > SlowMs);
+                    // The second frame's gap is the first frame's own time, which has its own goal.
+                    var gaps = l.Skip(2).Select(f => f.SinceLastMs).ToList();
+                    late += gaps.Count(g => g > LateMs);
+                    worstGap = Math.Max(worstGap, gaps.Count == 0 ? 0 : gaps.Max());
                     double max = after.Count == 0 ? 0 : after.Max(f => f.WallMs);
                     total += slow;
                     worstFrame = Math.Max(worstFrame, max);
@@ -225,11 +233,13 @@ internal sealed class Measurements(PerfOptions o)
                     perLevel.Add($"{level}: {slow} slow, worst {F(max, "0.0")}, first {F(l[0].WallMs, "0.0")}");
                 }
             }
-            totals.Add(total); worst.Add(worstFrame); firsts.Add(worstFirst);
-            Console.WriteLine($"  run {run + 1}: {total} slow frames; worst {F(worstFrame, "0.0")} ms; worst first frame {F(worstFirst, "0.0")} ms");
+            totals.Add(total); worst.Add(worstFrame); firsts.Add(worstFirst); lates.Add(late); gapsWorst.Add(worstGap);
+            Console.WriteLine($"  run {run + 1}: {total} slow frames; worst {F(worstFrame, "0.0")} ms; worst first frame {F(worstFirst, "0.0")} ms; " +
+                $"{late} frames begun over {LateMs} ms after the one before (longest gap {F(worstGap, "0.0")} ms)");
             Console.WriteLine("    " + string.Join("; ", perLevel));
         }
         Summary.Add($"Frames over {SlowMs} ms after a level's first, all levels: {Spread.Of(totals).Format("0")} (goal 0); worst frame {Spread.Of(worst).Format("0.0")} ms");
+        Summary.Add($"Frames begun over {LateMs} ms after the one before, after a level's second: {Spread.Of(lates).Format("0")}; longest gap {Spread.Of(gapsWorst).Format("0.0")} ms");
         Summary.Add($"Worst first frame of a level: {Spread.Of(firsts).Format("0.0")} ms (goal < 50)");
         Summary.Add($"Levels with a garbage collection from their start to their end (window): {collectedLevels} of {levels} (goal 0)");
     }

@@ -7,12 +7,13 @@ namespace Beltline.Desktop.Hosting;
 /// <summary>A text file with one line per frame: the frame number, the main thread's CPU milliseconds for update and
 /// draw, the wall-clock milliseconds of the same span, the bytes the main thread allocated in it, the number of
 /// garbage collections so far, the scene on screen, and where the wall-clock time went: update and drawing (the
-/// measured span), then showing the frame and redrawing parts of the static layer in the time before the next frame.</summary>
+/// measured span), then showing the frame and redrawing parts of the static layer in the time before the next frame,
+/// and last the time since the previous frame began (0 for the first), which shows a frame put on screen late.</summary>
 /// <remarks>Lines are formatted into a buffer kept for the whole run and written when it fills, so logging a frame
 /// allocates nothing and costs no disk write on most frames.</remarks>
 public sealed class FrameLog : IDisposable
 {
-    public const string Header = "# frame cpu_ms wall_ms alloc_bytes collections scene update_ms draw_ms layer_ms swap_ms";
+    public const string Header = "# frame cpu_ms wall_ms alloc_bytes collections scene update_ms draw_ms layer_ms swap_ms since_last_ms";
     private readonly FileStream _file;
     private readonly byte[] _buffer = new byte[64 * 1024];
     private int _used;
@@ -56,7 +57,7 @@ public sealed class FrameLog : IDisposable
         n += Write(line[n..], GC.CollectionCount(0));
         line[n++] = (byte)' ';
         n += Encoding.UTF8.GetBytes(scene.Length == 0 ? "-" : scene, line[n..]);
-        foreach (long ticks in (ReadOnlySpan<long>)[phases.Update, phases.Draw, phases.Layer, phases.Swap])
+        foreach (long ticks in (ReadOnlySpan<long>)[phases.Update, phases.Draw, phases.Layer, phases.Swap, phases.SinceLast])
         {
             line[n++] = (byte)' ';
             n += Write(line[n..], ticks * 1000.0 / Stopwatch.Frequency);
@@ -93,5 +94,5 @@ public sealed class FrameLog : IDisposable
 }
 
 /// <summary>Wall-clock stopwatch ticks of a frame's phases: the world's update, drawing, redrawing parts of the static
-/// layer once the frame is shown, and showing it.</summary>
-public readonly record struct FramePhases(long Update, long Draw, long Layer, long Swap);
+/// layer once the frame is shown, and showing it; then the ticks since the previous frame began.</summary>
+public readonly record struct FramePhases(long Update, long Draw, long Layer, long Swap, long SinceLast = 0);

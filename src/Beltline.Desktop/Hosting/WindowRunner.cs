@@ -52,6 +52,7 @@ internal static class WindowRunner
         bool focused = true;
         bool cursorHidden = false;
         long last = Stopwatch.GetTimestamp();
+        long previousStart = 0;
         long frameTicks = Stopwatch.Frequency / RaylibWindow.FrameRate;
         Action<long> idleUpkeep = due => renderer.WhileIdle(MsLeftBefore(due));
         int frames = 0, played = 0;
@@ -108,7 +109,9 @@ internal static class WindowRunner
                 // next frame, so a frame is never shown later for it.
                 renderer.Finish(MsLeftBefore(t0 + frameTicks));
                 frameLog?.Add(frames, cpu, wall, allocated, world.Scenes.Active.Name,
-                    new FramePhases(tUpdate - t0, tEnd - tUpdate, Stopwatch.GetTimestamp() - tShown, tShown - tSwap));
+                    new FramePhases(tUpdate - t0, tEnd - tUpdate, Stopwatch.GetTimestamp() - tShown, tShown - tSwap,
+                        previousStart == 0 ? 0 : t0 - previousStart));
+                previousStart = t0;
                 frames++;
                 if (lastFrame) break;
                 window.WaitForNextFrame(t0, idleUpkeep);

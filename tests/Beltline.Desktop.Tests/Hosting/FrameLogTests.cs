@@ -15,12 +15,12 @@ public class FrameLogTests
         {
             log.Add(0, 2_500_000, Stopwatch.Frequency / 100, 120, "Startup");
             long ms = Stopwatch.Frequency / 1000;
-            log.Add(1, 1_000, ms * 9, 0, "level_05", new FramePhases(ms, ms * 3, ms * 5, ms * 2));
+            log.Add(1, 1_000, ms * 9, 0, "level_05", new FramePhases(ms, ms * 3, ms * 5, ms * 2, ms * 17));
         }
         var lines = File.ReadAllLines(path);
         Assert.Equal(FrameLog.Header, lines[0]);
-        Assert.Matches(@"^0 2\.500 10\.000 120 \d+ Startup 0\.000 0\.000 0\.000 0\.000$", lines[1]);
-        Assert.Matches(@"^1 0\.001 9\.000 0 \d+ level_05 1\.000 3\.000 5\.000 2\.000$", lines[2]);
+        Assert.Matches(@"^0 2\.500 10\.000 120 \d+ Startup 0\.000 0\.000 0\.000 0\.000 0\.000$", lines[1]);
+        Assert.Matches(@"^1 0\.001 9\.000 0 \d+ level_05 1\.000 3\.000 5\.000 2\.000 17\.000$", lines[2]);
         Assert.Equal(3, lines.Length);
     }
 
@@ -32,7 +32,7 @@ public class FrameLogTests
         for (int i = 0; i < 10; i++) log.Add(i, 1, 1, 0, "level_01");
         Assert.Equal(0, ThreadAllocations.Of(() =>
         {
-            for (int i = 0; i < 5000; i++) log.Add(i, 1_234_567, 98_765, 0, "level_01", new FramePhases(1, 2, 3, 4));
+            for (int i = 0; i < 5000; i++) log.Add(i, 1_234_567, 98_765, 0, "level_01", new FramePhases(1, 2, 3, 4, 5));
         }));
     }
 
