@@ -6,13 +6,13 @@ namespace Beltline.Engine.Tweening;
 public static partial class TweenExtensions
 {
     public static Tween TweenColor(this Material m, Color to, float duration) =>
-        new ValueTween<Color, ColorMath>(() => m.Color, c => m.Color = c, to, duration, m);
+        ValueTweens.Of(() => m.Color, c => m.Color = c, to, duration, m);
 
     /// <summary>Tweens only the alpha; red, green and blue are read afresh at every step and kept.</summary>
     public static Tween TweenFade(this Material m, float alpha, float duration) =>
-        new ValueTween<float, FloatMath>(() => m.Color.A, a => m.Color = m.Color.WithAlpha(a), alpha, duration, m);
+        ValueTweens.Of(() => m.Color.A, a => m.Color = m.Color.WithAlpha(a), alpha, duration, m);
 
     /// <summary>Tweens the texture offset (scrolls the texture).</summary>
     public static Tween TweenOffset(this Material m, Vector2 to, float duration) =>
-        new ValueTween<Vector2, Vector2Math>(() => m.TextureOffset, o => m.TextureOffset = o, to, duration, m);
+        ValueTweens.Of(() => m.TextureOffset, o => m.TextureOffset = o, to, duration, m);
 }

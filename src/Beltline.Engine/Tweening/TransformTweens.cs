@@ -6,14 +6,14 @@ namespace Beltline.Engine.Tweening;
 public static partial class TweenExtensions
 {
     public static Tween TweenMove(this Transform t, Vector3 to, float duration) =>
-        new ValueTween<Vector3, Vector3Math>(() => t.Position, v => t.Position = v, to, duration, t);
+        ValueTweens.Of(() => t.Position, v => t.Position = v, to, duration, t);
 
     public static Tween TweenMoveX(this Transform t, float to, float duration) => MoveAxis(t, false, 0, to, duration);
     public static Tween TweenMoveY(this Transform t, float to, float duration) => MoveAxis(t, false, 1, to, duration);
     public static Tween TweenMoveZ(this Transform t, float to, float duration) => MoveAxis(t, false, 2, to, duration);
 
     public static Tween TweenLocalMove(this Transform t, Vector3 to, float duration) =>
-        new ValueTween<Vector3, Vector3Math>(() => t.LocalPosition, v => t.LocalPosition = v, to, duration, t);
+        ValueTweens.Of(() => t.LocalPosition, v => t.LocalPosition = v, to, duration, t);
 
     public static Tween TweenLocalMoveX(this Transform t, float to, float duration) => MoveAxis(t, true, 0, to, duration);
     public static Tween TweenLocalMoveY(this Transform t, float to, float duration) => MoveAxis(t, true, 1, to, duration);
@@ -33,7 +33,7 @@ public static partial class TweenExtensions
 
     /// <summary>Tweens the local scale.</summary>
     public static Tween TweenScale(this Transform t, Vector3 to, float duration) =>
-        new ValueTween<Vector3, Vector3Math>(() => t.LocalScale, v => t.LocalScale = v, to, duration, t);
+        ValueTweens.Of(() => t.LocalScale, v => t.LocalScale = v, to, duration, t);
 
     /// <summary>Tweens the local scale to the same value on every axis.</summary>
     public static Tween TweenScale(this Transform t, float to, float duration) => TweenScale(t, new Vector3(to), duration);

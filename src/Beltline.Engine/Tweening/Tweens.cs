@@ -9,20 +9,20 @@ public static class Tweens
     public const Ease DefaultEase = Ease.Linear;
 
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        new ValueTween<float, FloatMath>(getter, setter, endValue, duration, null);
+        ValueTweens.Of(getter, setter, endValue, duration, null);
 
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        new ValueTween<Vector2, Vector2Math>(getter, setter, endValue, duration, null);
+        ValueTweens.Of(getter, setter, endValue, duration, null);
 
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        new ValueTween<Vector3, Vector3Math>(getter, setter, endValue, duration, null);
+        ValueTweens.Of(getter, setter, endValue, duration, null);
 
     public static Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        new ValueTween<Color, ColorMath>(getter, setter, endValue, duration, null);
+        ValueTweens.Of(getter, setter, endValue, duration, null);
 
     /// <summary>A plain float tween from one value to another.</summary>
     public static Tween Float(float from, float to, float duration, Action<float> onValue) =>
-        new ValueTween<float, FloatMath>(from, to, duration, onValue);
+        ValueTweens.FromTo(from, to, duration, onValue);
 
     /// <summary>An empty sequence, to fill before its first update.</summary>
     public static Sequence Sequence() => new();

@@ -2,34 +2,42 @@ using System.Numerics;
 
 namespace Beltline.Engine.Tweening;
 
-/// <summary>Arithmetic a value tween needs of its value type.</summary>
-internal interface IValueMath<T> where T : struct
+/// <summary>How a value tween reads and writes its value: through a getter and a setter of one value type, the value
+/// carried in the lanes of a Vector4 (unused lanes stay zero). Each is a struct of the engine's own, so the tween over
+/// it is precompiled with the engine: a tween generic over a library value type is compiled at first use in every
+/// process and runs unoptimised.</summary>
+internal interface IValueAccess
 {
-    /// <summary>a + (b − a)·t, unclamped.</summary>
-    static abstract T Lerp(T a, T b, float t);
-    static abstract T Add(T a, T b);
+    bool CanRead { get; }
+    Vector4 Read();
+    void Write(Vector4 value);
 }
 
-internal readonly struct FloatMath : IValueMath<float>
+internal readonly struct FloatAccess(Func<float>? getter, Action<float> setter) : IValueAccess
 {
-    public static float Lerp(float a, float b, float t) => a + (b - a) * t;
-    public static float Add(float a, float b) => a + b;
+    public bool CanRead => getter is not null;
+    public Vector4 Read() => new(getter!(), 0f, 0f, 0f);
+    public void Write(Vector4 value) => setter(value.X);
 }
 
-internal readonly struct Vector2Math : IValueMath<Vector2>
+internal readonly struct Vector2Access(Func<Vector2>? getter, Action<Vector2> setter) : IValueAccess
 {
-    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
-    public static Vector2 Add(Vector2 a, Vector2 b) => a + b;
+    public bool CanRead => getter is not null;
+    public Vector4 Read() => new(getter!(), 0f, 0f);
+    public void Write(Vector4 value) => setter(new Vector2(value.X, value.Y));
 }
 
-internal readonly struct Vector3Math : IValueMath<Vector3>
+internal readonly struct Vector3Access(Func<Vector3>? getter, Action<Vector3> setter) : IValueAccess
 {
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
-    public static Vector3 Add(Vector3 a, Vector3 b) => a + b;
+    public bool CanRead => getter is not null;
+    public Vector4 Read() => new(getter!(), 0f);
+    public void Write(Vector4 value) => setter(new Vector3(value.X, value.Y, value.Z));
 }
 
-internal readonly struct ColorMath : IValueMath<Color>
+internal readonly struct ColorAccess(Func<Color>? getter, Action<Color> setter) : IValueAccess
 {
-    public static Color Lerp(Color a, Color b, float t) => Color.Lerp(a, b, t);
-    public static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+    public bool CanRead => getter is not null;
+    public Vector4 Read() => AsVector(getter!());
+    public void Write(Vector4 value) => setter(new Color(value.X, value.Y, value.Z, value.W));
+    public static Vector4 AsVector(Color c) => new(c.R, c.G, c.B, c.A);
 }
