@@ -134,32 +134,40 @@ internal sealed class Measurements(PerfOptions o)
         return _headlessFloorCpu.Value;
     }
 
+    private double FloorRun(string data) => Game("--data-dir", data, "--headless", "--frames", "1").CpuMs;
+
     /// <summary>Fresh-process autoplay of each level and a sustained run, in game seconds per CPU second; collections per level.</summary>
     public void Headless()
     {
         string data = DataDir("headless");
         double floorCpu = HeadlessFloorCpu(data);
-        Console.WriteLine($"Headless autoplay (game seconds per CPU second beyond the --headless --frames 1 floor of {F(floorCpu, "0")} ms CPU)");
+        Console.WriteLine($"Headless autoplay (game seconds per CPU second beyond the --headless --frames 1 floor: {F(floorCpu, "0")} ms CPU at first, " +
+            "then for each level the mean of the floor runs just before and after it)");
         var fresh = new List<double>();
         var worstByRun = new List<double>();
         int collectedLevels = 0, levels = 0, underFloor = 0;
         for (int run = 0; run < o.Runs; run++)
         {
             var speeds = new List<(int Level, double Speed)>();
+            // The host's speed drifts within minutes, so each level is set against floor runs made on either side of it.
+            double floorBefore = FloorRun(data);
             for (int level = o.FirstLevel; level <= o.LastLevel; level++)
             {
                 string log = Path.Combine(o.Work, $"headless-{run}-{level}.frames");
                 var r = Game("--data-dir", data, "--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--autoplay",
                     "--exit-on-level-end", "--random-seed", (run + 1).ToString(CultureInfo.InvariantCulture), "--frame-log", log);
+                double floorAfter = FloorRun(data);
+                double localFloor = (floorBefore + floorAfter) / 2;
+                floorBefore = floorAfter;
                 var frames = FrameLogFile.Read(log);
                 // Game time of the level only; the CPU counts everything beyond the floor, the start-up screen too.
                 int levelFrames = frames.Count(f => FrameLogFile.IsLevel(f.Scene));
-                // A run that used less CPU than the floor's median says nothing of the level's cost (it would read
+                // A run that used less CPU than the floor around it says nothing of the level's cost (it would read
                 // as thousands of times real time), so it is counted apart instead.
-                if (r.CpuMs <= floorCpu) underFloor++;
+                if (r.CpuMs <= localFloor) underFloor++;
                 else
                 {
-                    double speed = levelFrames / 60.0 / ((r.CpuMs - floorCpu) / 1000.0);
+                    double speed = levelFrames / 60.0 / ((r.CpuMs - localFloor) / 1000.0);
                     speeds.Add((level, speed));
                     fresh.Add(speed);
                 }
