@@ -151,14 +151,12 @@ public class Transform : Component
     {
         get
         {
-            if (_parent is null) return LocalPosition;
-            _parent.EnsureWorld();
-            return MatrixMath.TransformPoint(LocalPosition, _parent._world);
+            return _parent is null ? LocalPosition : _parent.TransformPoint(LocalPosition);
         }
         set
         {
             if (_parent is null) { LocalPosition = value; return; }
-            LocalPosition = MatrixMath.TransformPoint(value, _parent.WorldToLocal);
+            LocalPosition = _parent.InverseTransformPoint(value);
         }
     }
 
