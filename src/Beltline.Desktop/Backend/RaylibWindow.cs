@@ -67,13 +67,16 @@ internal sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Frames per second the window runs at.</summary>
     public const int FrameRate = 60;
 
+    /// <summary>When the frame after one begun at <paramref name="frameStart"/> is due (stopwatch timestamps).</summary>
+    public static long NextFrameDue(long frameStart) => frameStart + System.Diagnostics.Stopwatch.Frequency / FrameRate;
+
     /// <summary>Waits until one frame time after <paramref name="frameStart"/> (a stopwatch timestamp), reading
     /// input events every millisecond or so: a quick click (press and release a few milliseconds apart, as a
     /// touchpad tap or a scripted click makes) then shows as a press in one poll and a release in a later one.
     /// <paramref name="whileWaiting"/>, given when the next frame is due, runs before each pause.</summary>
     public void WaitForNextFrame(long frameStart, Action<long>? whileWaiting = null)
     {
-        long end = frameStart + System.Diagnostics.Stopwatch.Frequency / FrameRate;
+        long end = NextFrameDue(frameStart);
         while (System.Diagnostics.Stopwatch.GetTimestamp() < end)
         {
             whileWaiting?.Invoke(end);

@@ -53,7 +53,6 @@ internal static class WindowRunner
         bool cursorHidden = false;
         long last = Stopwatch.GetTimestamp();
         long previousStart = 0;
-        long frameTicks = Stopwatch.Frequency / RaylibWindow.FrameRate;
         Action<long> idleUpkeep = due => renderer.WhileIdle(MsLeftBefore(due));
         int frames = 0, played = 0;
         try
@@ -107,7 +106,7 @@ internal static class WindowRunner
                 long tShown = Stopwatch.GetTimestamp();
                 // The frame is on screen: what changed in the static layer is drawn again in the time left before the
                 // next frame, so a frame is never shown later for it.
-                renderer.Finish(MsLeftBefore(t0 + frameTicks));
+                renderer.Finish(MsLeftBefore(RaylibWindow.NextFrameDue(t0)));
                 frameLog?.Add(frames, cpu, wall, allocated, world.Scenes.Active.Name,
                     new FramePhases(tUpdate - t0, tEnd - tUpdate, Stopwatch.GetTimestamp() - tShown, tShown - tSwap,
                         previousStart == 0 ? 0 : t0 - previousStart));
