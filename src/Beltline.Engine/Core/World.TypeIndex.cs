@@ -65,6 +65,8 @@ public sealed partial class World
         }
     }
 
+    // A reference as the value: the dictionary then runs the library's code shared by all reference types, which is
+    // precompiled.
     private sealed class TypeNumberBox(int value)
     {
         public readonly int Value = value;
